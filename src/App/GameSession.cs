@@ -1,0 +1,49 @@
+using Platform;
+
+namespace App;
+
+/// <summary>Opens the store and the log in the data folder, sets up the run time and registers the scenes.</summary>
+public sealed class GameSession : IDisposable
+{
+    public CommandLine Options { get; }
+    public string DataDir { get; }
+    public GameLog Log { get; }
+    public PrefsStore Prefs { get; }
+
+    /// <summary>Checks run once at start, before the first scene (content that must be sound).</summary>
+    public static readonly List<Action> StartupChecks = new();
+
+    public GameSession(CommandLine options, PrefsStore? prefs = null, bool consoleLog = true)
+    {
+        Options = options;
+        DataDir = options.ResolveDataDir();
+        Directory.CreateDirectory(DataDir);
+        Log = new GameLog(Path.Combine(DataDir, "game.log"), consoleLog);
+        Prefs = prefs ?? new SqlitePrefsStore(Path.Combine(DataDir, "prefs.db"), Log);
+        Engine.Reset(new EngineOptions { Prefs = Prefs, Log = Log, Seed = options.Seed });
+        Engine.App.LaunchBrowser = !options.Headless;
+        Engine.Ads = options.NoAds ? new NoAdsProvider() : AdsFactory?.Invoke() ?? new NoAdsProvider();
+        Scenes.SceneRegistry.RegisterAll(Engine.Scenes);
+        Log.Info($"Frontline Strike starting; data in {DataDir}");
+    }
+
+    /// <summary>Makes the game's advert package; set by the package's start-up code.</summary>
+    public static Func<AdsProvider>? AdsFactory;
+
+    /// <summary>Runs the start-up checks; throws with a message for the player when content is broken.</summary>
+    public void CheckContent()
+    {
+        var missing = Engine.Assets.MissingFiles();
+        if (missing.Count > 0)
+            throw new InvalidOperationException($"{missing.Count} asset file(s) named in {Engine.Assets.ManifestPath} are missing, first: {missing[0]}");
+        foreach (var check in StartupChecks) check();
+    }
+
+    public void StartFirstScene() => Engine.Scenes.LoadSceneImmediate(Options.Scene ?? "Initializing");
+
+    public void Dispose()
+    {
+        Prefs.Dispose();
+        Log.Dispose();
+    }
+}

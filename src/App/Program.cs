@@ -1,0 +1,61 @@
+using Platform;
+
+namespace App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine options;
+        try { options = CommandLine.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (options.Script != null && !File.Exists(options.Script))
+        {
+            Console.Error.WriteLine($"no such script: {options.Script}");
+            return 2;
+        }
+
+        using var session = new GameSession(options);
+        try
+        {
+            session.CheckContent();
+        }
+        catch (Exception e)
+        {
+            session.Log.Error($"The game cannot start: {e.Message}");
+            return 2;
+        }
+        return options.Headless ? RunHeadless(session) : WindowHost.Run(session);
+    }
+
+    static int RunHeadless(GameSession session)
+    {
+        var o = session.Options;
+        session.StartFirstScene();
+        var runner = o.Script != null ? AutomationRunner.FromFile(o.Script) : null;
+        var host = new HeadlessHost();
+        var bench = o.BenchSeconds is float b ? new FrameStats() : null;
+        long frames = 0, benchFrames = o.BenchSeconds is float bs ? (long)(bs * 60) : long.MaxValue;
+        while (!Engine.App.QuitRequested)
+        {
+            if (runner != null)
+            {
+                var state = runner.Pump();
+                if (state == AutomationRunner.State.Failed) return 1;
+                if (state == AutomationRunner.State.Passed) break;
+            }
+            bench?.BeginFrame();
+            host.Frame();
+            bench?.EndFrame();
+            if (++frames >= benchFrames) break;
+        }
+        if (bench != null) Console.WriteLine(bench.Report());
+        return 0;
+    }
+}

@@ -1,0 +1,372 @@
+using System.Globalization;
+using System.Text;
+
+namespace Platform;
+
+/// <summary>
+/// Runs an automation script, one step a line, between frames. Each step prints "ok …" or "FAIL …";
+/// the first failure ends the script.
+/// </summary>
+public sealed class AutomationRunner
+{
+    public enum State { Running, Passed, Failed }
+
+    readonly List<(int line, string text)> _steps = new();
+    readonly TextWriter _out;
+    int _next;
+    int _waitFrames;
+    long _logMark;
+
+    /// <summary>Writes a screenshot to the path; null when there is no window.</summary>
+    public Func<string, string?>? Screenshot { get; set; }
+    /// <summary>The canvas size used to decide whether a click would reach its target.</summary>
+    public Func<Vec2> CanvasSize { get; set; } = () => new Vec2(UiLayout.ReferenceWidth, UiLayout.ReferenceHeight);
+    public State Status { get; private set; } = State.Running;
+    public string? FailureMessage { get; private set; }
+
+    public AutomationRunner(IEnumerable<string> lines, TextWriter? output = null)
+    {
+        _out = output ?? Console.Out;
+        int n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            var hash = raw.IndexOf('#');
+            var line = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (line.Length > 0) _steps.Add((n, line));
+        }
+        _logMark = Engine.Log.LastSequence;
+    }
+
+    public static AutomationRunner FromFile(string path, TextWriter? output = null) => new(File.ReadAllLines(path), output);
+
+    /// <summary>Runs steps until one needs frames to pass. Call before every frame.</summary>
+    public State Pump()
+    {
+        if (Status != State.Running) return Status;
+        if (_waitFrames > 0) { _waitFrames--; return Status; }
+        while (_next < _steps.Count && Status == State.Running)
+        {
+            var (line, text) = _steps[_next++];
+            string result;
+            try { result = Execute(text); }
+            catch (StepFailure f) { Fail(line, text, f.Message); return Status; }
+            catch (Exception e) { Fail(line, text, e.GetType().Name + ": " + e.Message); return Status; }
+            _out.WriteLine(result.Length == 0 ? $"ok {text}" : $"ok {text} {result}");
+            if (_waitFrames > 0 || _quit) break;
+        }
+        if (_quit || (_next >= _steps.Count && _waitFrames == 0)) { Status = State.Passed; }
+        if (_waitFrames > 0) _waitFrames--;
+        return Status;
+    }
+
+    bool _quit;
+
+    void Fail(int line, string text, string why)
+    {
+        Status = State.Failed;
+        FailureMessage = $"line {line}: {why}";
+        _out.WriteLine($"FAIL {text}: {why} (line {line})");
+    }
+
+    sealed class StepFailure : Exception { public StepFailure(string m) : base(m) { } }
+
+    static string[] Split(string text, int parts)
+    {
+        var s = text.Split((char[]?)null, parts, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return s;
+    }
+
+    string Execute(string text)
+    {
+        var p = Split(text, 2);
+        var verb = p[0].ToLowerInvariant();
+        var rest = p.Length > 1 ? p[1] : "";
+        switch (verb)
+        {
+            case "wait":
+            {
+                var secs = ParseFloat(rest, "seconds");
+                _waitFrames = Math.Max(0, (int)MathF.Round(secs * 60f));
+                return "";
+            }
+            case "frames": _waitFrames = Math.Max(0, (int)ParseFloat(rest, "frames")); return "";
+            case "click":
+            {
+                var target = FindActive(rest);
+                var box = Box(target);
+                if (box != null)
+                {
+                    var hit = UiLayout.HitTest(box.Value.Center, CanvasSize());
+                    if (hit != null && !IsSelfOrInside(hit, target)) throw new StepFailure($"covered by \"{PathOf(hit)}\"");
+                }
+                var btn = target.GetComponent<UiButton>();
+                if (btn != null)
+                {
+                    if (!btn.interactable) throw new StepFailure("not interactable");
+                    if (!Engine.Events.Click(btn)) throw new StepFailure("the button did not take the click");
+                    return "";
+                }
+                var tg = target.GetComponent<UiToggle>();
+                if (tg != null)
+                {
+                    if (!tg.interactable) throw new StepFailure("not interactable");
+                    Engine.Events.Click(tg);
+                    return "";
+                }
+                throw new StepFailure("not a button");
+            }
+            case "toggle":
+            {
+                var tg = FindActive(rest).GetComponent<UiToggle>() ?? throw new StepFailure("not a toggle");
+                if (!tg.interactable) throw new StepFailure("not interactable");
+                Engine.Events.Click(tg);
+                return "";
+            }
+            case "slider":
+            {
+                var a = SplitLast(rest);
+                var sl = FindActive(a.head).GetComponent<UiSlider>() ?? throw new StepFailure("not a slider");
+                if (!sl.interactable) throw new StepFailure("not interactable");
+                Engine.Events.selectedControl = sl.gameObject;
+                sl.value = ParseFloat(a.tail, "value");
+                return "";
+            }
+            case "key":
+            {
+                if (!InputState.TryParseKey(rest, out var k)) throw new StepFailure($"unknown key \"{rest}\"");
+                Engine.Input.InjectPress(k);
+                _waitFrames = 1;
+                return "";
+            }
+            case "hold":
+            {
+                var a = SplitLast(rest);
+                if (!InputState.TryParseKey(a.head, out var k)) throw new StepFailure($"unknown key \"{a.head}\"");
+                var secs = ParseFloat(a.tail, "seconds");
+                Engine.Input.InjectHold(k, (float)(Engine.Clock.unscaledTime + secs));
+                _waitFrames = Math.Max(1, (int)MathF.Round(secs * 60f));
+                return "";
+            }
+            case "mouse":
+            {
+                var a = Split(rest, 2);
+                if (a.Length != 2) throw new StepFailure("expected: mouse DX DY");
+                Engine.Input.mouseDelta += new Vec2(ParseFloat(a[0], "dx"), ParseFloat(a[1], "dy"));
+                return "";
+            }
+            case "expect-scene":
+            {
+                var name = Engine.Scenes.ActiveSceneName;
+                if (name != rest) throw new StepFailure($"scene is \"{name}\"");
+                return "";
+            }
+            case "expect-active":
+                if (!FindAny(rest).activeInHierarchy) throw new StepFailure("inactive");
+                return "";
+            case "expect-inactive":
+                if (FindAny(rest).activeInHierarchy) throw new StepFailure("active");
+                return "";
+            case "expect-text":
+            {
+                var (target, expected) = SplitTargetAndText(rest);
+                var t = FindAny(target);
+                var txt = t.GetComponent<UiText>() ?? t.GetComponentInChildren<UiText>(true) ?? throw new StepFailure("has no text");
+                if (txt.text != expected) throw new StepFailure($"text is \"{txt.text}\"");
+                return "";
+            }
+            case "expect-interactable":
+            case "expect-not-interactable":
+            {
+                var t = FindAny(rest);
+                bool inter = t.GetComponent<UiButton>()?.interactable ?? t.GetComponent<UiToggle>()?.interactable ??
+                             t.GetComponent<UiSlider>()?.interactable ?? throw new StepFailure("not a control");
+                bool want = verb == "expect-interactable";
+                if (inter != want) throw new StepFailure(inter ? "interactable" : "not interactable");
+                return "";
+            }
+            case "expect-pref":
+            {
+                var a = SplitLast(rest);
+                ExpectPref(a.head, a.tail);
+                return "";
+            }
+            case "expect-log":
+            {
+                var found = Engine.Log.CountContaining(rest, _logMark) > 0;
+                _logMark = Engine.Log.LastSequence;
+                if (!found) throw new StepFailure("no such line since the previous expect-log");
+                return "";
+            }
+            case "set-pref":
+            {
+                var a = Split(rest, 3);
+                if (a.Length < 3) throw new StepFailure("expected: set-pref KEY TYPE VALUE");
+                switch (a[1].ToLowerInvariant())
+                {
+                    case "int": Engine.Prefs.SetInt(a[0], (int)ParseLong(a[2])); break;
+                    case "float": Engine.Prefs.SetFloat(a[0], ParseFloat(a[2], "value")); break;
+                    case "string": Engine.Prefs.SetString(a[0], a[2]); break;
+                    default: throw new StepFailure($"unknown type \"{a[1]}\"");
+                }
+                return "";
+            }
+            case "tree": _out.Write(Tree()); return "";
+            case "screenshot":
+            {
+                if (Screenshot == null) return "(skipped: no window)";
+                var written = Screenshot(rest) ?? throw new StepFailure("could not write the picture");
+                return "-> " + written;
+            }
+            case "quit": _quit = true; Engine.App.Quit(); return "";
+            default: throw new StepFailure($"unknown step \"{verb}\"");
+        }
+    }
+
+    static void ExpectPref(string key, string expected)
+    {
+        var prefs = Engine.Prefs;
+        var desc = prefs.Describe(key) ?? throw new StepFailure("not set");
+        var parts = desc.Split(' ', 2);
+        var actual = parts.Length > 1 ? parts[1] : "";
+        bool ok = parts[0] switch
+        {
+            "int" => long.TryParse(expected, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i == prefs.GetInt(key),
+            "float" => float.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && MathF.Abs(f - prefs.GetFloat(key)) <= 1e-5f,
+            _ => actual == expected,
+        };
+        if (!ok) throw new StepFailure($"{key} is {desc}");
+    }
+
+    static (string head, string tail) SplitLast(string s)
+    {
+        var i = s.LastIndexOf(' ');
+        if (i < 0) throw new StepFailure("missing value");
+        return (s[..i].Trim(), s[(i + 1)..].Trim());
+    }
+
+    // TARGET then TEXT: targets hold no spaces unless written text=…; the text is the rest of the line
+    static (string target, string text) SplitTargetAndText(string s)
+    {
+        if (s.StartsWith("text=", StringComparison.Ordinal))
+        {
+            // text=LABEL with spaces needs quotes: text="Play Now" TEXT
+            if (s.Length > 5 && s[5] == '"')
+            {
+                var end = s.IndexOf('"', 6);
+                if (end > 0) return (s[..(end + 1)], s[(end + 1)..].Trim());
+            }
+        }
+        var i = s.IndexOf(' ');
+        return i < 0 ? (s, "") : (s[..i], s[(i + 1)..]);
+    }
+
+    static float ParseFloat(string s, string what) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw new StepFailure($"bad {what} \"{s}\"");
+
+    static long ParseLong(string s) =>
+        long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new StepFailure($"bad number \"{s}\"");
+
+    static UiBox? Box(SceneObject o)
+    {
+        var r = o.GetComponent<UiRect>();
+        return r == null ? null : UiLayout.Resolve(r, new Vec2(UiLayout.ReferenceWidth, UiLayout.ReferenceHeight));
+    }
+
+    static bool IsSelfOrInside(SceneObject hit, SceneObject target)
+    {
+        for (var p = hit; p != null; p = p.Parent) if (p == target) return true;
+        return false;
+    }
+
+    // ---- targets ----
+    public static List<SceneObject> Matches(string target)
+    {
+        var result = new List<SceneObject>();
+        target = target.Trim();
+        if (target.StartsWith("text=", StringComparison.Ordinal))
+        {
+            var label = target[5..];
+            if (label.Length >= 2 && label[0] == '"' && label[^1] == '"') label = label[1..^1];
+            foreach (var root in Engine.World.AllRoots())
+                foreach (var o in root.SelfAndDescendants())
+                    if ((o.GetComponent<UiButton>() != null || o.GetComponent<UiToggle>() != null) && HasText(o, label)) result.Add(o);
+            return result;
+        }
+        bool anchored = target.StartsWith('/');
+        var parts = target.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return result;
+        foreach (var root in Engine.World.AllRoots())
+            foreach (var o in root.SelfAndDescendants())
+                if (PathMatches(o, parts, anchored)) result.Add(o);
+        return result;
+    }
+
+    static bool HasText(SceneObject o, string label)
+    {
+        var texts = new List<UiText>();
+        o.GetComponentsInChildren(texts, includeInactive: false);
+        foreach (var t in texts) if (t.text == label) return true;
+        return false;
+    }
+
+    static bool PathMatches(SceneObject o, string[] parts, bool anchored)
+    {
+        var cur = o;
+        for (int i = parts.Length - 1; i >= 0; i--)
+        {
+            if (cur == null || cur.Name != parts[i]) return false;
+            if (i > 0) cur = cur.Parent;
+        }
+        return !anchored || cur!.Parent == null;
+    }
+
+    static SceneObject FindActive(string target)
+    {
+        var all = Matches(target);
+        if (all.Count == 0) throw new StepFailure("no such object");
+        foreach (var o in all) if (o.activeInHierarchy) return o;
+        throw new StepFailure("inactive");
+    }
+
+    static SceneObject FindAny(string target)
+    {
+        var all = Matches(target);
+        if (all.Count == 0) throw new StepFailure("no such object");
+        return all[0];
+    }
+
+    public static string PathOf(SceneObject o)
+    {
+        var parts = new List<string>();
+        for (var p = o; p != null; p = p.Parent) parts.Add(p.Name);
+        parts.Reverse();
+        return "/" + string.Join('/', parts);
+    }
+
+    public static string Tree()
+    {
+        var sb = new StringBuilder();
+        sb.Append("scene \"").Append(Engine.Scenes.ActiveSceneName).Append("\"\n");
+        foreach (var r in Engine.World.AllRoots()) TreeOf(r, 1, sb);
+        return sb.ToString();
+    }
+
+    static void TreeOf(SceneObject o, int depth, StringBuilder sb)
+    {
+        sb.Append(' ', depth * 2).Append(o.Name);
+        if (!o.activeSelf) sb.Append(" [inactive]");
+        else if (!o.activeInHierarchy) sb.Append(" [hidden by parent]");
+        if (o.SurvivesSceneLoads && o.Parent == null) sb.Append(" [survives]");
+        var b = o.GetComponent<UiButton>();
+        if (b != null && !b.interactable) sb.Append(" [not interactable]");
+        var t = o.GetComponent<UiText>();
+        if (t != null) sb.Append(" \"").Append(t.text.Replace("\n", "\\n")).Append('"');
+        var tg = o.GetComponent<UiToggle>();
+        if (tg != null) sb.Append(tg.isOn ? " [on]" : " [off]");
+        var sl = o.GetComponent<UiSlider>();
+        if (sl != null) sb.Append(" [value ").Append(sl.value.ToString(CultureInfo.InvariantCulture)).Append(']');
+        sb.Append('\n');
+        foreach (var c in o.Children) TreeOf(c, depth + 1, sb);
+    }
+}

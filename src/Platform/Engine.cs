@@ -1,0 +1,116 @@
+namespace Platform;
+
+public sealed class EngineOptions
+{
+    public PrefsStore? Prefs;
+    public GameLog? Log;
+    public int? Seed;
+    public string? AssetsRoot;
+    public AdsProvider? Ads;
+}
+
+/// <summary>
+/// The run time of one game session: its clock, scenes, store, log and services, and the frame. There is
+/// one per process (the game's single instances are process-wide too); tests reset it between runs.
+/// </summary>
+public static class Engine
+{
+    public static World World { get; private set; } = new();
+    public static GameClock Clock { get; private set; } = new();
+    public static SceneLoader Scenes { get; private set; } = new();
+    public static PrefsStore Prefs { get; private set; } = new MemoryPrefsStore();
+    public static GameLog Log { get; private set; } = new(null, console: false);
+    public static GameRandom Random { get; private set; } = new();
+    public static AppServices App { get; private set; } = new();
+    public static Tweener Tweens { get; private set; } = new();
+    public static EventSystem Events { get; private set; } = new();
+    public static InputState Input { get; private set; } = new();
+    public static AudioSystem Audio { get; private set; } = new();
+    public static VideoBackend? Video { get; set; }
+    public static RenderSettings Render { get; private set; } = new();
+    public static AssetManifest Assets { get; private set; } = new(AssetManifest.FindRoot());
+    public static AdsProvider Ads { get; set; } = new NoAdsProvider();
+
+    /// <summary>Fixed-step physics, run after the tweens; the kit plugs its world in here.</summary>
+    public static Action<float>? PhysicsStep { get; set; }
+    /// <summary>Faults caught in components since start (tests fail on them).</summary>
+    public static List<Exception> ComponentFaults { get; } = new();
+    /// <summary>Raised after every frame's logic, before rendering (automation, hosts).</summary>
+    public static event Action? FrameEnded;
+
+    static float _physicsAccumulator;
+    static readonly List<Component> s_focusTargets = new();
+
+    public static void Reset(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        World.Clear();
+        World = new World();
+        Clock = new GameClock();
+        Scenes = new SceneLoader();
+        Prefs = options.Prefs ?? new MemoryPrefsStore();
+        Log = options.Log ?? new GameLog(null, console: false);
+        Random = new GameRandom(options.Seed);
+        App = new AppServices();
+        Tweens = new Tweener();
+        Events = new EventSystem();
+        Input = new InputState();
+        Audio.Clear();
+        Audio = new AudioSystem();
+        Video = null;
+        Render = new RenderSettings();
+        if (options.AssetsRoot != null || Assets == null) Assets = new AssetManifest(options.AssetsRoot ?? AssetManifest.FindRoot());
+        Ads = options.Ads ?? new NoAdsProvider();
+        PhysicsStep = null;
+        ComponentFaults.Clear();
+        FrameEnded = null;
+        _physicsAccumulator = 0;
+        ResetHooks?.Invoke();
+    }
+
+    /// <summary>Process-wide state elsewhere (single instances, counters) clears itself here.</summary>
+    public static event Action? ResetHooks;
+
+    internal static void NoteComponentFault(Exception e)
+    {
+        if (ComponentFaults.Count < 100) ComponentFaults.Add(e);
+    }
+
+    /// <summary>
+    /// One frame: (input already read by the host) → clock → scene loads → Awake/OnEnable/Start →
+    /// Update → routines → delayed calls → tweens → physics → audio.
+    /// </summary>
+    public static void Tick(float realDelta)
+    {
+        Clock.Advance(realDelta);
+        Input.ApplyInjected(Clock.unscaledTime);
+        Scenes.Poll();
+        World.RunStarts();
+        World.RunUpdates();
+        Clock.RunRoutines();
+        Clock.RunCalls();
+        Tweens.Run(Clock.deltaTime);
+        if (PhysicsStep != null && Clock.deltaTime > 0)
+        {
+            _physicsAccumulator += Clock.deltaTime;
+            int steps = 0;
+            while (_physicsAccumulator >= Clock.fixedDeltaTime && steps++ < 8)
+            {
+                PhysicsStep(Clock.fixedDeltaTime);
+                _physicsAccumulator -= Clock.fixedDeltaTime;
+            }
+            if (steps >= 8) _physicsAccumulator = 0; // a long stall: drop the backlog instead of spiralling
+        }
+        Audio.Update(realDelta);
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>The window gained or lost focus.</summary>
+    public static void NotifyFocus(bool focused)
+    {
+        Input.hasFocus = focused;
+        s_focusTargets.Clear();
+        World.FindObjectsOfType(s_focusTargets);
+        foreach (var c in s_focusTargets) c.OnApplicationFocus(focused);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// Information and error lines to the console and a log file. A line repeated frame after frame is
+/// written once, with a repeat count when it changes, so a per-frame message does not flood the file.
+/// </summary>
+public sealed class GameLog : IDisposable
+{
+    public sealed class Entry
+    {
+        public LogLevel Level;
+        public string Text = "";
+        public int Count;
+        public long Sequence;
+    }
+
+    const int HistoryLimit = 20000;
+    readonly List<Entry> _history = new();
+    readonly TextWriter? _file;
+    readonly bool _console;
+    long _sequence;
+
+    // the last line, kept in parts so a repeated "prefix + number" needs no new string
+    Entry? _last;
+    string? _lastPrefix;
+    long _lastNumber;
+    bool _lastHasNumber;
+
+    public string? FilePath { get; }
+
+    public GameLog(string? filePath = null, bool console = true)
+    {
+        _console = console;
+        FilePath = filePath;
+        if (filePath != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(filePath))!);
+                _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"[error] cannot open log file {filePath}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Every distinct line so far (repeats counted on their entry), oldest first.</summary>
+    public IReadOnlyList<Entry> History => _history;
+
+    /// <summary>Raised for each line written (not for collapsed repeats).</summary>
+    public event Action<LogLevel, string>? Written;
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Logs prefix followed by the number; repeats of the same pair allocate nothing.</summary>
+    public void Info(string prefix, long number) => Write(LogLevel.Info, prefix, number);
+
+    public void Write(LogLevel level, string text)
+    {
+        if (_last != null && _last.Level == level && !_lastHasNumber && string.Equals(_last.Text, text, StringComparison.Ordinal))
+        {
+            _last.Count++;
+            return;
+        }
+        Append(level, text, null, 0, false);
+    }
+
+    public void Write(LogLevel level, string prefix, long number)
+    {
+        if (_last != null && _last.Level == level && _lastHasNumber && _lastNumber == number &&
+            (ReferenceEquals(_lastPrefix, prefix) || string.Equals(_lastPrefix, prefix, StringComparison.Ordinal)))
+        {
+            _last.Count++;
+            return;
+        }
+        Append(level, prefix + number.ToString(CultureInfo.InvariantCulture), prefix, number, true);
+    }
+
+    void Append(LogLevel level, string text, string? prefix, long number, bool hasNumber)
+    {
+        CloseRepeat();
+        var e = new Entry { Level = level, Text = text, Count = 1, Sequence = ++_sequence };
+        if (_history.Count >= HistoryLimit) _history.RemoveRange(0, HistoryLimit / 4);
+        _history.Add(e);
+        _last = e;
+        _lastPrefix = prefix;
+        _lastNumber = number;
+        _lastHasNumber = hasNumber;
+        Emit(level, text);
+        Written?.Invoke(level, text);
+    }
+
+    void CloseRepeat()
+    {
+        if (_last is { Count: > 1 })
+            Emit(_last.Level, $"(previous line repeated {_last.Count - 1} more times)");
+    }
+
+    void Emit(LogLevel level, string text)
+    {
+        var tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warn", _ => "info" };
+        var line = $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {text}";
+        if (_console)
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.Out.WriteLine(line);
+        }
+        try { _file?.WriteLine(line); } catch (IOException) { /* a full disk must not stop the game */ }
+    }
+
+    /// <summary>Number of times a line containing the text was logged after the given sequence number.</summary>
+    public int CountContaining(string text, long afterSequence = 0)
+    {
+        int n = 0;
+        foreach (var e in _history)
+            if (e.Sequence > afterSequence && e.Text.Contains(text, StringComparison.Ordinal)) n += e.Count;
+        return n;
+    }
+
+    public long LastSequence => _sequence;
+
+    public void Dispose()
+    {
+        CloseRepeat();
+        _last = null;
+        _file?.Dispose();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Platform;
+
+/// <summary>Drives frames at a fixed 1/60 s with no window and no sound device.</summary>
+public sealed class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public void Frame() => Engine.Tick(FrameTime);
+
+    public void Frames(int n) { for (int i = 0; i < n; i++) Engine.Tick(FrameTime); }
+
+    /// <summary>Runs frames for that many seconds of frame time (not game time: the time scale does not matter).</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
+    public bool Until(Func<bool> condition, int maxFrames = 60 * 120)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Engine.Tick(FrameTime);
+        }
+        return condition();
+    }
+
+    /// <summary>Runs until the app asks to quit or the frame limit is reached.</summary>
+    public void Run(int maxFrames = int.MaxValue)
+    {
+        for (int i = 0; i < maxFrames && !Engine.App.QuitRequested; i++) Engine.Tick(FrameTime);
+    }
+}
