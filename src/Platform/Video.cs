@@ -6,6 +6,12 @@ public abstract class VideoStream : IDisposable
     public abstract bool Ok { get; }
     /// <summary>Advance to the frame due at this time; returns false past the end.</summary>
     public abstract bool Seek(float seconds);
+    public virtual int Width => 0;
+    public virtual int Height => 0;
+    /// <summary>Changes whenever a new frame is ready.</summary>
+    public virtual int FrameVersion => 0;
+    /// <summary>The current frame, RGBA, Width x Height; false before the first frame.</summary>
+    public virtual bool TryGetFrame(out ReadOnlyMemory<byte> rgba) { rgba = default; return false; }
     public virtual void Dispose() { }
 }
 
@@ -97,4 +103,12 @@ public sealed class VideoPlayer : Component
     }
 
     public override void OnDestroy() { _stream?.Dispose(); _stream = null; }
+}
+
+/// <summary>Shows the current frame of a video player in its rect.</summary>
+public sealed class UiVideoImage : Component
+{
+    public VideoPlayer? player;
+    public Color4f color = Color4f.White;
+    public bool preserveAspect = true;
 }

@@ -1,0 +1,1 @@
+namespace Packages; internal static class AssemblyMarker { }
