@@ -187,7 +187,7 @@ public sealed class World
         foreach (var c in batch) RefreshComponent(c);
         CompactIfDirty();
         foreach (var c in _components.ToArray())
-            if (!c._destroyed && c._owner != null && c._owner.IsLive) Safe(c, "OnSceneLoaded", x => x.OnSceneLoaded(scene.Name));
+            if (!c._destroyed && c._awoken && c._owner != null && c._owner.IsLive) Safe(c, "OnSceneLoaded", x => x.OnSceneLoaded(scene.Name));
     }
 
     static void SetHierarchyFlags(SceneObject o)
