@@ -8,6 +8,10 @@ public static class Catalogue
     {
         FpsFilms.Iron(),
         FpsFilms.Harbor(),
+        SniperFilms.Shadow(),
+        SniperFilms.Glass(),
+        ZombieFilms.Greyhollow(),
+        ZombieFilms.Quarantine(),
         TestClip(),
     };
 

@@ -107,20 +107,20 @@ public static class Figures
         Begin(c, x, y, h, dir);
         float drag = MathF.Sin(phase);
         var hip = new SKPoint(0, -46 + MathF.Abs(drag) * 1.5f);
-        using var leg = Stroke(body, 9);
-        Leg(c, leg, hip, drag * 0.28f + 0.05f, 0.15f);
-        Leg(c, leg, hip, -drag * 0.18f - 0.1f, 0.35f);
+        using var leg = Stroke(body, 7);
+        Leg(c, leg, hip, drag * 0.32f + 0.12f, 0.2f);
+        Leg(c, leg, hip, -drag * 0.22f - 0.16f, 0.4f);
         c.Save();
         c.Translate(hip.X, hip.Y);
         c.RotateRadians(0.42f + MathF.Sin(phase * 0.5f) * 0.05f);
         using var pb = Fill(body);
         using (var torso = new SKPath())
         {
-            // ragged hem: torn cloth hanging off the hips
-            torso.MoveTo(-10, 6);
-            for (int i = 0; i <= 5; i++)
-                torso.LineTo(-10 + i * 4, 6 + (i % 2 == 0 ? 6 + (float)rng.NextDouble() * 5 : 0));
-            torso.LineTo(10, 4); torso.LineTo(11, -30); torso.LineTo(-10, -30); torso.Close();
+            // narrow at the hips, ragged hem of torn cloth
+            torso.MoveTo(-7, 2);
+            for (int i = 0; i <= 4; i++)
+                torso.LineTo(-7 + i * 3.5f, 2 + (i % 2 == 0 ? 5 + (float)rng.NextDouble() * 4 : 0));
+            torso.LineTo(7, 2); torso.LineTo(10, -30); torso.LineTo(-9, -30); torso.Close();
             c.DrawPath(torso, pb);
         }
         c.Restore();
@@ -145,7 +145,7 @@ public static class Figures
         }
         // head: low and forward, pale
         using var ph = Fill(head);
-        c.DrawOval(24, -76, 7, 8, ph);
+        c.DrawOval(24, -77, 8, 8.5f, ph);
         using var jaw = Fill(Mix(head, body, 0.5f));
         c.DrawOval(28, -70, 4, 3, jaw);
         if (eyes is SKColor ec)
@@ -164,29 +164,40 @@ public static class Figures
         c.Translate(x, y);
         c.Scale(len / 100);
         using var pb = Fill(body);
-        for (int i = 0; i < 9; i++)
+        // one low ragged hump, higher over the shoulders, trailing off at the boots
+        using (var hump = new SKPath())
         {
-            float px = -50 + i * 8;
-            c.DrawOval(px, -6 - (float)rng.NextDouble() * 2, 10 + (float)rng.NextDouble() * 5, 6 + (float)rng.NextDouble() * 3, pb);
+            hump.MoveTo(-62, 0);
+            for (int i = 0; i <= 14; i++)
+            {
+                float px = -62 + i * 6.2f;
+                float shape = MathF.Sin((i / 14f) * MathF.PI * 0.9f + 0.2f);
+                float py = -3 - shape * 11 - (float)rng.NextDouble() * 3.5f;
+                hump.LineTo(px, py);
+            }
+            hump.LineTo(30, -8); hump.LineTo(30, 0); hump.Close();
+            c.DrawPath(hump, pb);
         }
-        // hood over the head, cheek on the stock
-        c.DrawOval(22, -10, 9, 7, pb);
-        using var rifle = Stroke(body, 2.4f);
+        c.DrawOval(24, -9, 8, 6, pb);
+        using var rifle = Stroke(body, 1.8f);
         rifle.StrokeCap = SKStrokeCap.Butt;
-        c.DrawLine(18, -8, 86, -11, rifle);
-        c.DrawRect(34, -17, 18, 4, pb);        // scope
-        c.DrawLine(40, -14, 42, -11, rifle);
-        using var bip = Stroke(body, 1.6f);
-        c.DrawLine(70, -10, 66, 0, bip);
-        c.DrawLine(70, -10, 74, 0, bip);
-        // ghillie threads stirring in the wind
-        using var pt = Stroke(tuft, 1.4f);
-        for (int i = 0; i < 34; i++)
+        c.DrawLine(18, -8, 84, -10, rifle);
+        c.DrawRoundRect(34, -15, 14, 3.2f, 1.5f, 1.5f, pb);
+        c.DrawLine(84, -10, 86, -10, rifle);
+        using var bip = Stroke(body, 1.3f);
+        c.DrawLine(70, -9, 67, 0, bip);
+        c.DrawLine(70, -9, 73, 0, bip);
+        // loose strips of the suit stirring in the wind
+        using var pt = Fill(tuft);
+        for (int i = 0; i < 16; i++)
         {
-            float px = -58 + (float)rng.NextDouble() * 88;
-            float py = -9 - (float)rng.NextDouble() * 4;
-            float sway = MathF.Sin(t * 2.2f + i) * 1.5f;
-            c.DrawLine(px, py, px - 3 + sway, py - 4 - (float)rng.NextDouble() * 4, pt);
+            float px = -58 + (float)rng.NextDouble() * 80;
+            float top = -6 - MathF.Sin(((px + 62) / 92f) * MathF.PI * 0.9f + 0.2f) * 11;
+            float sway = MathF.Sin(t * 2.2f + i) * 1.2f;
+            using var leaf = new SKPath();
+            leaf.MoveTo(px - 2.5f, top + 2); leaf.LineTo(px + 2.5f, top + 2); leaf.LineTo(px - 2 + sway, top - 3 - (float)rng.NextDouble() * 3);
+            leaf.Close();
+            c.DrawPath(leaf, pt);
         }
         c.Restore();
     }
