@@ -1,17 +1,24 @@
 namespace Platform;
 
-/// <summary>Decoded frames of a clip, as the host's video back end delivers them.</summary>
+/// <summary>
+/// Decoded frames of a clip, as the host's video back end delivers them. The player calls Seek once a
+/// frame on the main thread; the renderer reads the current frame when FrameVersion changes.
+/// </summary>
 public abstract class VideoStream : IDisposable
 {
     public abstract bool Ok { get; }
-    /// <summary>Advance to the frame due at this time; returns false past the end.</summary>
+    /// <summary>Shows the frame due at this time (when it is ready); false past the end or after a failure.</summary>
     public abstract bool Seek(float seconds);
     public virtual int Width => 0;
     public virtual int Height => 0;
     /// <summary>Changes whenever a new frame is ready.</summary>
     public virtual int FrameVersion => 0;
+    /// <summary>Index of the frame shown now; -1 before the first.</summary>
+    public virtual int FrameIndex => -1;
     /// <summary>The current frame, RGBA, Width x Height; false before the first frame.</summary>
     public virtual bool TryGetFrame(out ReadOnlyMemory<byte> rgba) { rgba = default; return false; }
+    /// <summary>Stops decoding and frees what lies ahead, but keeps the frame on screen.</summary>
+    public virtual void Halt() { }
     public virtual void Dispose() { }
 }
 
@@ -23,7 +30,9 @@ public interface VideoBackend
 
 /// <summary>
 /// Plays a story clip. It starts by itself when its scene starts and answers is-playing; time runs in
-/// real time. Without a video back end it keeps the clock for the clip's length without decoding.
+/// real time, as the sound track does. Without a video back end (headless) it keeps the same clock for
+/// the clip's length without decoding. A clip whose file is missing or unreadable is logged and does
+/// not play.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -42,51 +51,44 @@ public sealed class VideoPlayer : Component
         set
         {
             if (_clip == value) return;
-            _clip = value;
             bool was = _playing;
             Stop();
+            ReleaseStream();
+            _clip = value;
             if (was) Play();
         }
     }
 
     public bool isPlaying => _playing;
+    /// <summary>Seconds into the clip.</summary>
     public float time => _time;
+    /// <summary>What the renderer shows; after a stop it still holds the last frame.</summary>
     public VideoStream? Stream => _stream;
 
     public override void Start() { if (playOnAwake) Play(); }
 
     public void Play()
     {
-        if (_clip == null) { _playing = false; return; }
+        _playing = false;
         _time = 0;
-        _stream?.Dispose();
-        _stream = null;
+        ReleaseStream();
+        if (_clip == null) return;
+        if (!CanOpen(_clip)) return;
         if (Engine.Video != null)
         {
             _stream = Engine.Video.Open(_clip, this);
-            if (_stream == null || !_stream.Ok) { _stream?.Dispose(); _stream = null; _playing = false; return; }
-        }
-        else if (_clip.Path != null && !File.Exists(_clip.Path))
-        {
-            Engine.Log.Error($"Video clip \"{_clip.Key}\" cannot be played: {_clip.Path} is missing");
-            _playing = false;
-            return;
+            if (_stream == null || !_stream.Ok) { ReleaseStream(); return; }
         }
         _playing = true;
-        if (audioOutput != null && _clip.AudioPath != null)
-        {
-            audioOutput.clip = Engine.Assets.AudioForVideo(_clip);
-            audioOutput.loop = false;
-            audioOutput.Play();
-        }
+        StartSoundTrack(_clip);
     }
 
+    /// <summary>Stops playback; the last frame stays on screen until the clip changes or the player goes.</summary>
     public void Stop()
     {
         _playing = false;
         _time = 0;
-        _stream?.Dispose();
-        _stream = null;
+        _stream?.Halt();
         audioOutput?.Stop();
     }
 
@@ -94,15 +96,79 @@ public sealed class VideoPlayer : Component
     {
         if (!_playing || _clip == null) return;
         _time += Engine.Clock.unscaledDeltaTime;
+        // with a stream the file's own frame times rule; headless, the manifest's length does
         bool more = _stream?.Seek(_time) ?? _time < _clip.Length;
-        if (!more || _time >= _clip.Length)
-        {
-            if (isLooping) { _time = 0; _stream?.Seek(0); }
-            else Stop();
-        }
+        if (more) return;
+        if (isLooping) Play();
+        else Stop();
     }
 
-    public override void OnDestroy() { _stream?.Dispose(); _stream = null; }
+    public override void OnDestroy() => ReleaseStream();
+
+    void ReleaseStream()
+    {
+        _stream?.Dispose();
+        _stream = null;
+    }
+
+    void StartSoundTrack(VideoClipRef clip)
+    {
+        if (audioOutput == null || audioOutput.IsDestroyed || clip.AudioPath == null) return;
+        if (!File.Exists(clip.AudioPath))
+        {
+            // the pictures still play; a silent story beats no story
+            Engine.Log.Error($"Video clip \"{clip.Key}\": its sound track {clip.AudioPath} is missing");
+            return;
+        }
+        audioOutput.clip = Engine.Assets.AudioForVideo(clip);
+        audioOutput.loop = false;
+        audioOutput.Play();
+    }
+
+    /// <summary>
+    /// The file is there and looks like an animated WebP. Reads 12 bytes, so the headless player refuses
+    /// the same broken files as the decoder does, without decoding.
+    /// </summary>
+    static bool CanOpen(VideoClipRef clip)
+    {
+        if (clip.Path == null || !File.Exists(clip.Path))
+        {
+            Engine.Log.Error($"Video clip \"{clip.Key}\" cannot be played: {clip.Path ?? "(no file)"} is missing");
+            return false;
+        }
+        if (!LooksLikeWebP(clip.Path, out var why))
+        {
+            Engine.Log.Error($"Video clip \"{clip.Key}\" cannot be decoded: {clip.Path} {why}");
+            return false;
+        }
+        return true;
+    }
+
+    internal static bool LooksLikeWebP(string path, out string why)
+    {
+        Span<byte> head = stackalloc byte[12];
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            int n = 0;
+            while (n < head.Length)
+            {
+                int r = f.Read(head[n..]);
+                if (r == 0) break;
+                n += r;
+            }
+            if (n < head.Length) { why = "is too short to be a WebP file"; return false; }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = "cannot be read: " + e.Message;
+            return false;
+        }
+        bool riff = head[0] == 'R' && head[1] == 'I' && head[2] == 'F' && head[3] == 'F';
+        bool webp = head[8] == 'W' && head[9] == 'E' && head[10] == 'B' && head[11] == 'P';
+        why = riff && webp ? "" : "is not a WebP file";
+        return riff && webp;
+    }
 }
 
 /// <summary>Shows the current frame of a video player in its rect.</summary>
