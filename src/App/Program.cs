@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        GameSession.AdsFactory ??= static () => new Packages.Ads.HouseAdsProvider();
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (ArgumentException e)

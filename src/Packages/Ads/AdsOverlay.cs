@@ -1,0 +1,343 @@
+using System.Globalization;
+using Platform;
+
+namespace Packages.Ads;
+
+/// <summary>What covers the screen right now.</summary>
+public enum FullscreenAd { None, Interstitial, Rewarded }
+
+/// <summary>
+/// The advert layer: its own canvas above every scene, surviving scene loads. Holds the banner and the
+/// full-screen advert, counts real time (the game may be stopped underneath) and hands callbacks back on a
+/// later frame, once the advert has gone.
+/// </summary>
+public sealed class AdsOverlay : Component
+{
+    public const string ObjectName = "AdsOverlay";
+    public const int SortingOrder = 10000;
+    public const float InterstitialCloseDelay = 3f;
+    public const float RewardedDuration = 5f;
+    // frames come in float steps; a hair of slack keeps 180 frames at 1/60 s from missing 3 s
+    const double Slack = 1e-4;
+
+    // ---- built once ----
+    public Canvas canvas = null!;
+    public SceneObject banner = null!;
+    UiRect _bannerRect = null!;
+    UiImage _bannerBack = null!, _bannerPicture = null!;
+    UiText _bannerTitle = null!, _bannerEmblem = null!;
+    public SceneObject fullscreen = null!;
+    UiImage _picture = null!, _pictureBack = null!;
+    UiText _emblem = null!, _title = null!, _tagline = null!, _availableNow = null!;
+    public UiButton closeButton = null!;
+    UiText _closeLabel = null!;
+    SceneObject _rewardRow = null!;
+    UiImage _rewardFill = null!;
+    UiText _rewardCountdown = null!;
+
+    // ---- state ----
+    FullscreenAd _showing;
+    double _shownAt;
+    Action? _onClosed;
+    Action<bool>? _onRewarded;
+    int _shownCount = -1;
+    readonly Queue<(Action? closed, Action<bool>? rewarded, bool completed)> _pending = new();
+
+    static readonly string[] s_closeIn = Countdown("Close in {0}", (int)InterstitialCloseDelay);
+    static readonly string[] s_rewardIn = Countdown("{0} s", (int)RewardedDuration);
+    const string CloseReady = "Close \u00D7";
+
+    static string[] Countdown(string format, int n)
+    {
+        var a = new string[n + 1];
+        for (int i = 0; i <= n; i++) a[i] = string.Format(CultureInfo.InvariantCulture, format, i);
+        return a;
+    }
+
+    public FullscreenAd Showing => _showing;
+    public bool BannerShown => banner.activeSelf;
+    public BannerPosition BannerPosition { get; private set; }
+    public HouseAd? CurrentAd { get; private set; }
+    public HouseAd? CurrentBanner { get; private set; }
+
+    /// <summary>Makes the layer as a root of its own that outlives every scene.</summary>
+    public static AdsOverlay Create()
+    {
+        var root = new SceneObject(ObjectName);
+        var c = root.AddComponent<Canvas>();
+        c.sortingOrder = SortingOrder;
+        var overlay = root.AddComponent<AdsOverlay>();
+        overlay.canvas = c;
+        overlay.Build(root);
+        SceneObject.DontDestroyOnLoad(root);
+        return overlay;
+    }
+
+    // ---- banner ----
+    public void ShowBanner(BannerPosition position, HouseAd ad)
+    {
+        BannerPosition = position;
+        CurrentBanner = ad;
+        bool top = position == BannerPosition.Top;
+        _bannerRect.anchorMin = _bannerRect.anchorMax = new Vec2(0.5f, top ? 1f : 0f);
+        _bannerRect.pivot = new Vec2(0.5f, top ? 1f : 0f);
+        _bannerRect.anchoredPosition = new Vec2(0, top ? -6 : 6);
+        var sprite = Engine.Assets.TrySprite(ad.Picture);
+        _bannerPicture.sprite = sprite;
+        _bannerPicture.color = sprite != null ? Color4f.White : Color4f.Clear;
+        _bannerBack.color = ad.Tint;
+        _bannerEmblem.text = sprite == null ? FirstWord(ad.Title) : "";
+        _bannerTitle.text = ad.Title;
+        banner.SetActive(true);
+    }
+
+    public void HideBanner() => banner.SetActive(false);
+
+    // ---- full-screen adverts ----
+    public void ShowInterstitial(HouseAd ad, Action? onClosed)
+    {
+        Present(FullscreenAd.Interstitial, ad);
+        _onClosed = onClosed;
+        closeButton.interactable = false;
+        _closeLabel.text = s_closeIn[(int)InterstitialCloseDelay];
+        _availableNow.gameObject.SetActive(true);
+        _rewardRow.SetActive(false);
+    }
+
+    public void ShowRewarded(HouseAd ad, Action<bool> onComplete)
+    {
+        Present(FullscreenAd.Rewarded, ad);
+        _onRewarded = onComplete;
+        // closing early is always allowed; it just forfeits the reward
+        closeButton.interactable = true;
+        _closeLabel.text = CloseReady;
+        _availableNow.gameObject.SetActive(false);
+        _rewardRow.SetActive(true);
+        _rewardFill.fillAmount = 0;
+        _rewardCountdown.text = s_rewardIn[(int)RewardedDuration];
+    }
+
+    /// <summary>Answers a rewarded request that could not be shown, on a later frame like any other.</summary>
+    public void Decline(Action<bool> onComplete) => _pending.Enqueue((null, onComplete, false));
+
+    void Present(FullscreenAd kind, HouseAd ad)
+    {
+        _showing = kind;
+        _shownAt = Engine.Clock.unscaledTime;
+        _shownCount = -1;
+        CurrentAd = ad;
+        var sprite = Engine.Assets.TrySprite(ad.Picture);
+        _picture.sprite = sprite;
+        _picture.color = sprite != null ? Color4f.White : Color4f.Clear;
+        _pictureBack.color = ad.Tint;
+        _emblem.text = sprite == null ? ad.Title : "";
+        _title.text = ad.Title;
+        _tagline.text = ad.Tagline;
+        fullscreen.SetActive(true);
+        canvas.blocksInputBelow = true;
+    }
+
+    /// <summary>Real seconds since the current full-screen advert came up.</summary>
+    public double Elapsed => _showing == FullscreenAd.None ? 0 : Engine.Clock.unscaledTime - _shownAt;
+
+    void OnCloseClicked()
+    {
+        if (_showing == FullscreenAd.Interstitial)
+        {
+            if (Elapsed + Slack < InterstitialCloseDelay) return;
+            Engine.Log.Info("[ads] interstitial closed");
+            Finish(false);
+        }
+        else if (_showing == FullscreenAd.Rewarded)
+        {
+            Engine.Log.Info("[ads] rewarded advert closed early");
+            Finish(false);
+        }
+    }
+
+    void Finish(bool completed)
+    {
+        var kind = _showing;
+        _showing = FullscreenAd.None;
+        fullscreen.SetActive(false);
+        canvas.blocksInputBelow = false;
+        if (kind == FullscreenAd.Interstitial) _pending.Enqueue((_onClosed, null, false));
+        else _pending.Enqueue((null, _onRewarded, completed));
+        _onClosed = null;
+        _onRewarded = null;
+        CurrentAd = null;
+    }
+
+    public override void Update()
+    {
+        // callbacks from an earlier frame: the advert is gone by now
+        while (_pending.Count > 0)
+        {
+            var (closed, rewarded, completed) = _pending.Dequeue();
+            closed?.Invoke();
+            rewarded?.Invoke(completed);
+        }
+        if (_showing == FullscreenAd.None) return;
+
+        double elapsed = Elapsed + Slack;
+        if (_showing == FullscreenAd.Interstitial)
+        {
+            int left = (int)Math.Ceiling(InterstitialCloseDelay - elapsed);
+            if (left <= 0)
+            {
+                if (!closeButton.interactable) { closeButton.interactable = true; _closeLabel.text = CloseReady; }
+            }
+            else if (left != _shownCount)
+            {
+                _shownCount = left;
+                _closeLabel.text = s_closeIn[Math.Min(left, s_closeIn.Length - 1)];
+            }
+        }
+        else
+        {
+            _rewardFill.fillAmount = (float)(elapsed / RewardedDuration);
+            if (elapsed >= RewardedDuration)
+            {
+                Engine.Log.Info("[ads] rewarded advert watched to the end");
+                Finish(true);
+                return;
+            }
+            int left = (int)Math.Ceiling(RewardedDuration - elapsed);
+            if (left != _shownCount)
+            {
+                _shownCount = left;
+                _rewardCountdown.text = s_rewardIn[Math.Clamp(left, 0, s_rewardIn.Length - 1)];
+            }
+        }
+    }
+
+    static string FirstWord(string s)
+    {
+        var i = s.IndexOf(' ');
+        return i < 0 ? s : s[..i];
+    }
+
+    // ---- layout (1280 x 720 reference canvas) ----
+    static readonly Color4f PanelSolid = Color4f.FromHex("#14181EFF");
+    static readonly Color4f PanelLight = Color4f.FromHex("#232A33F0");
+    static readonly Color4f Accent = Color4f.FromHex("#C89B3CFF");
+    static readonly Color4f Text = Color4f.FromHex("#F2F2EEFF");
+    static readonly Color4f TextDim = Color4f.FromHex("#A9B0B8FF");
+    static readonly Color4f Ink = Color4f.FromHex("#14181EFF");
+    static readonly Color4f BarBack = Color4f.FromHex("#0B0E12CC");
+
+    void Build(SceneObject root)
+    {
+        // banner: standard 320 x 50 phone banner, at leaderboard size on the reference canvas
+        banner = Rect(root, "Banner", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -6), new(728, 90));
+        _bannerRect = banner.GetComponent<UiRect>()!;
+        Img(banner, Accent);
+        var inner = Rect(banner, "Inner", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, new(-4, -4));
+        Img(inner, PanelSolid, "ui/panel");
+        var pic = Rect(inner, "PictureBack", new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(4, 0), new(150, 78));
+        _bannerBack = Img(pic, PanelLight);
+        _bannerEmblem = Label(pic, "Emblem", "", 20, TextAlign.Center, Text.WithAlpha(0.55f), Stretch());
+        _bannerEmblem.bold = true;
+        _bannerPicture = Img(Rect(pic, "Picture", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), Color4f.Clear);
+        _bannerPicture.preserveAspect = true;
+        Badge(pic, new(4, -4));
+        _bannerTitle = Label(inner, "Title", "", 28, TextAlign.Left, Text,
+            (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(170, 14), new(400, 36)));
+        _bannerTitle.bold = true;
+        Label(inner, "Line", "Now playing in Frontline Strike", 16, TextAlign.Left, TextDim,
+            (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(170, -18), new(400, 26)));
+        var cta = Rect(inner, "Cta", new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-14, 0), new(120, 44));
+        Img(cta, Accent, "ui/button");
+        Label(cta, "Text", "PLAY", 20, TextAlign.Center, Ink, Stretch()).bold = true;
+        banner.SetActive(false);
+
+        fullscreen = Rect(root, "Fullscreen", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
+        Img(Rect(fullscreen, "Dim", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), new Color4f(0.02f, 0.025f, 0.03f, 0.88f));
+        var card = Rect(fullscreen, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vec2.Zero, new(1000, 610));
+        Img(card, Accent);
+        var body = Rect(card, "Inner", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, new(-4, -4));
+        Img(body, PanelSolid, "ui/panel");
+
+        var picture = Rect(body, "PictureBack", new(0, 1), new(1, 1), new(0.5f, 1), new(0, -8), new(-16, 400));
+        _pictureBack = Img(picture, PanelLight);
+        // with no picture the card carries the headline large, like a poster
+        _emblem = Label(picture, "Emblem", "", 72, TextAlign.Center, Text.WithAlpha(0.35f), Stretch());
+        _emblem.bold = true;
+        var shade = Rect(picture, "Shade", new(0, 0), new(1, 0), new(0.5f, 0), Vec2.Zero, new(0, 90));
+        Img(shade, new Color4f(0.02f, 0.025f, 0.03f, 0.35f)).raycastTarget = false;
+        _picture = Img(Rect(picture, "Picture", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), Color4f.Clear);
+        _picture.preserveAspect = true;
+        var badge = Badge(picture, new(16, -16));
+        badge.GetComponent<UiRect>()!.sizeDelta = new Vec2(48, 28);
+
+        var close = Rect(picture, "CloseButton", new(1, 1), new(1, 1), new(1, 1), new(-16, -16), new(200, 64));
+        Img(close, PanelSolid.WithAlpha(0.9f), "ui/button");
+        closeButton = close.AddComponent<UiButton>();
+        closeButton.hoverSprite = Engine.Assets.TrySprite("ui/button_hover");
+        closeButton.pressedSprite = Engine.Assets.TrySprite("ui/button_pressed");
+        closeButton.disabledSprite = Engine.Assets.TrySprite("ui/button_disabled");
+        closeButton.onClick.AddListener(OnCloseClicked);
+        _closeLabel = Label(close, "Text", "", 24, TextAlign.Center, Text, Stretch());
+        _closeLabel.monospaceDigits = true;
+
+        _title = Label(body, "Title", "", 48, TextAlign.Left, Text,
+            (new(0, 1), new(0, 1), new(0, 1), new(28, -418), new(940, 60)));
+        _title.bold = true;
+        _tagline = Label(body, "Tagline", "", 20, TextAlign.TopLeft, TextDim,
+            (new(0, 1), new(0, 1), new(0, 1), new(28, -482), new(940, 56)));
+        _tagline.wrap = true;
+        _availableNow = Label(body, "AvailableNow", "AVAILABLE NOW IN THE MENU", 20, TextAlign.Left, Accent,
+            (new(0, 0), new(0, 0), new(0, 0), new(28, 22), new(600, 36)));
+        _availableNow.bold = true;
+
+        _rewardRow = Rect(body, "Reward", new(0, 0), new(1, 0), new(0.5f, 0), Vec2.Zero, new(0, 80));
+        Label(_rewardRow, "Hint", "Watch to the end to earn your reward", 20, TextAlign.Left, Accent,
+            (new(0, 0), new(0, 0), new(0, 0), new(28, 38), new(640, 32))).bold = true;
+        _rewardCountdown = Label(_rewardRow, "Countdown", "", 28, TextAlign.Right, Text,
+            (new(1, 0), new(1, 0), new(1, 0), new(-28, 34), new(200, 40)));
+        _rewardCountdown.monospaceDigits = true;
+        _rewardCountdown.bold = true;
+        var bar = Rect(_rewardRow, "Bar", new(0, 0), new(1, 0), new(0.5f, 0), new(0, 18), new(-56, 12));
+        Img(bar, BarBack, "ui/bar_back").raycastTarget = false;
+        _rewardFill = Img(Rect(bar, "Fill", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), Accent, "ui/bar_fill");
+        _rewardFill.fillMethod = FillMethod.Horizontal;
+        _rewardFill.raycastTarget = false;
+        fullscreen.SetActive(false);
+    }
+
+    static SceneObject Badge(SceneObject parent, Vec2 pos)
+    {
+        var o = Rect(parent, "AdBadge", new(0, 1), new(0, 1), new(0, 1), pos, new(32, 20));
+        Img(o, Accent).raycastTarget = false;
+        Label(o, "Text", "AD", 14, TextAlign.Center, Ink, Stretch()).bold = true;
+        return o;
+    }
+
+    static (Vec2, Vec2, Vec2, Vec2, Vec2) Stretch() => (new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
+
+    static SceneObject Rect(SceneObject parent, string name, Vec2 min, Vec2 max, Vec2 pivot, Vec2 pos, Vec2 size)
+    {
+        var o = new SceneObject(name, parent);
+        var r = o.AddComponent<UiRect>();
+        r.anchorMin = min; r.anchorMax = max; r.pivot = pivot; r.anchoredPosition = pos; r.sizeDelta = size;
+        return o;
+    }
+
+    static UiImage Img(SceneObject o, Color4f color, string? sprite = null)
+    {
+        var img = o.AddComponent<UiImage>();
+        img.color = color;
+        img.sprite = sprite == null ? null : Engine.Assets.TrySprite(sprite);
+        if (img.sprite?.IsSliced == true) img.type = ImageType.Sliced;
+        return img;
+    }
+
+    static UiText Label(SceneObject parent, string name, string text, float size, TextAlign align, Color4f color,
+        (Vec2 min, Vec2 max, Vec2 pivot, Vec2 pos, Vec2 size) r)
+    {
+        var o = Rect(parent, name, r.min, r.max, r.pivot, r.pos, r.size);
+        var t = o.AddComponent<UiText>();
+        t.text = text; t.fontSize = size; t.alignment = align; t.color = color;
+        return t;
+    }
+}
