@@ -30,13 +30,19 @@ public static partial class InitializingScene
         if (bg.sprite == null) bg.color = Theme.PanelSolid;
         screen.Stretch("Shade").AddImage(null, new Color4f(0.03f, 0.04f, 0.05f, 0.65f)).raycastTarget = false;
 
-        var panel = screen.Panel("ConsentPanel", Anchor.Center, Vec2.Zero, new Vec2(820, 560));
-        panel.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
+        var panel = screen.Rect("ConsentPanel", Anchor.Center, Vec2.Zero, new Vec2(820, 560));
+        // the header art carries the accent rule; without it, draw one
+        if (panel.AddImage("ui/panel_header").sprite == null)
+        {
+            panel.GetComponent<UiImage>()!.color = Theme.Panel;
+            panel.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
+        }
         panel.Label("Title", "Adverts and your data", Theme.Title, Anchor.Top, new Vec2(0, -34), new Vec2(740, 60)).bold = true;
         var body = panel.Label("Body", ConsentText, Theme.Body, Anchor.Top, new Vec2(0, -112), new Vec2(720, 270), TextAlign.TopLeft);
         body.wrap = true;
 
-        var accept = panel.Button("acceptButton", "ACCEPT", Anchor.Bottom, new Vec2(0, 88), new Vec2(320, 68), ads.SetGameDataConsent, tint: Theme.Accent);
+        var accept = panel.Button("acceptButton", "ACCEPT", Anchor.Bottom, new Vec2(0, 88), new Vec2(320, 68), ads.SetGameDataConsent);
+        if (accept.image!.sprite == null) accept.image.color = Theme.Accent;
         var acceptText = accept.gameObject.Find("Text")!.GetComponent<UiText>()!;
         acceptText.color = Theme.PanelSolid;
         acceptText.bold = true;

@@ -31,6 +31,8 @@ public sealed class AdsOverlay : Component
     UiText _emblem = null!, _title = null!, _tagline = null!, _availableNow = null!;
     public UiButton closeButton = null!;
     UiText _closeLabel = null!;
+    SceneObject? _closeIcon;
+    string _closeReady = "Close";
     SceneObject _rewardRow = null!;
     UiImage _rewardFill = null!;
     UiText _rewardCountdown = null!;
@@ -45,7 +47,6 @@ public sealed class AdsOverlay : Component
 
     static readonly string[] s_closeIn = Countdown("Close in {0}", (int)InterstitialCloseDelay);
     static readonly string[] s_rewardIn = Countdown("{0} s", (int)RewardedDuration);
-    const string CloseReady = "Close \u00D7";
 
     static string[] Countdown(string format, int n)
     {
@@ -98,8 +99,7 @@ public sealed class AdsOverlay : Component
     {
         Present(FullscreenAd.Interstitial, ad);
         _onClosed = onClosed;
-        closeButton.interactable = false;
-        _closeLabel.text = s_closeIn[(int)InterstitialCloseDelay];
+        SetCloseReady(false);
         _availableNow.gameObject.SetActive(true);
         _rewardRow.SetActive(false);
     }
@@ -109,12 +109,20 @@ public sealed class AdsOverlay : Component
         Present(FullscreenAd.Rewarded, ad);
         _onRewarded = onComplete;
         // closing early is always allowed; it just forfeits the reward
-        closeButton.interactable = true;
-        _closeLabel.text = CloseReady;
+        SetCloseReady(true);
         _availableNow.gameObject.SetActive(false);
         _rewardRow.SetActive(true);
         _rewardFill.fillAmount = 0;
         _rewardCountdown.text = s_rewardIn[(int)RewardedDuration];
+    }
+
+    void SetCloseReady(bool ready)
+    {
+        closeButton.interactable = ready;
+        _closeLabel.text = ready ? _closeReady : s_closeIn[(int)InterstitialCloseDelay];
+        _closeIcon?.SetActive(ready);
+        // the word moves left to make room for the cross
+        _closeLabel.GetComponent<UiRect>()!.anchoredPosition = new Vec2(ready && _closeIcon != null ? -16 : 0, 0);
     }
 
     /// <summary>Answers a rewarded request that could not be shown, on a later frame like any other.</summary>
@@ -185,7 +193,7 @@ public sealed class AdsOverlay : Component
             int left = (int)Math.Ceiling(InterstitialCloseDelay - elapsed);
             if (left <= 0)
             {
-                if (!closeButton.interactable) { closeButton.interactable = true; _closeLabel.text = CloseReady; }
+                if (!closeButton.interactable) SetCloseReady(true);
             }
             else if (left != _shownCount)
             {
@@ -228,88 +236,96 @@ public sealed class AdsOverlay : Component
 
     void Build(SceneObject root)
     {
-        // banner: standard 320 x 50 phone banner, at leaderboard size on the reference canvas
+        // banner: the standard 320 x 50 phone banner, at leaderboard size on the reference canvas
         banner = Rect(root, "Banner", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -6), new(728, 90));
         _bannerRect = banner.GetComponent<UiRect>()!;
-        Img(banner, Accent);
-        var inner = Rect(banner, "Inner", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, new(-4, -4));
-        Img(inner, PanelSolid, "ui/panel");
-        var pic = Rect(inner, "PictureBack", new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(4, 0), new(150, 78));
+        Skin(banner, "ui/panel_header", PanelSolid);
+        var pic = Rect(banner, "PictureBack", new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(8, -2), new(134, 75));
         _bannerBack = Img(pic, PanelLight);
-        _bannerEmblem = Label(pic, "Emblem", "", 20, TextAlign.Center, Text.WithAlpha(0.55f), Stretch());
+        _bannerEmblem = Label(pic, "Emblem", "", 20, TextAlign.Center, Text.WithAlpha(0.6f), Stretch());
         _bannerEmblem.bold = true;
         _bannerPicture = Img(Rect(pic, "Picture", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), Color4f.Clear);
         _bannerPicture.preserveAspect = true;
-        Badge(pic, new(4, -4));
-        _bannerTitle = Label(inner, "Title", "", 28, TextAlign.Left, Text,
-            (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(170, 14), new(400, 36)));
+        Badge(pic, new(4, -4), new(30, 18), 12);
+        _bannerTitle = Label(banner, "Title", "", 28, TextAlign.Left, Text,
+            (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(158, 12), new(420, 36)));
         _bannerTitle.bold = true;
-        Label(inner, "Line", "Now playing in Frontline Strike", 16, TextAlign.Left, TextDim,
-            (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(170, -18), new(400, 26)));
-        var cta = Rect(inner, "Cta", new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-14, 0), new(120, 44));
-        Img(cta, Accent, "ui/button");
-        Label(cta, "Text", "PLAY", 20, TextAlign.Center, Ink, Stretch()).bold = true;
+        Label(banner, "Line", "Now playing in Frontline Strike", 16, TextAlign.Left, TextDim,
+            (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(158, -20), new(420, 26)));
+        var cta = Rect(banner, "Cta", new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-14, -2), new(124, 50));
+        Skin(cta, "ui/button", Accent);
+        Label(cta, "Text", "PLAY", 22, TextAlign.Center, Ink, Stretch()).bold = true;
         banner.SetActive(false);
 
         fullscreen = Rect(root, "Fullscreen", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
-        Img(Rect(fullscreen, "Dim", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), new Color4f(0.02f, 0.025f, 0.03f, 0.88f));
-        var card = Rect(fullscreen, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vec2.Zero, new(1000, 610));
-        Img(card, Accent);
-        var body = Rect(card, "Inner", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, new(-4, -4));
-        Img(body, PanelSolid, "ui/panel");
+        Img(Rect(fullscreen, "Dim", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), new Color4f(0.02f, 0.025f, 0.03f, 0.9f));
+        var card = Rect(fullscreen, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vec2.Zero, new(864, 680));
+        Skin(card, "ui/panel_header", PanelSolid);
 
-        var picture = Rect(body, "PictureBack", new(0, 1), new(1, 1), new(0.5f, 1), new(0, -8), new(-16, 400));
+        // the pictures are 16:9; the frame keeps them so
+        var picture = Rect(card, "PictureBack", new(0, 1), new(1, 1), new(0.5f, 1), new(0, -14), new(-28, 470));
         _pictureBack = Img(picture, PanelLight);
         // with no picture the card carries the headline large, like a poster
-        _emblem = Label(picture, "Emblem", "", 72, TextAlign.Center, Text.WithAlpha(0.35f), Stretch());
+        _emblem = Label(picture, "Emblem", "", 72, TextAlign.Center, Text.WithAlpha(0.4f), Stretch());
         _emblem.bold = true;
-        var shade = Rect(picture, "Shade", new(0, 0), new(1, 0), new(0.5f, 0), Vec2.Zero, new(0, 90));
-        Img(shade, new Color4f(0.02f, 0.025f, 0.03f, 0.35f)).raycastTarget = false;
         _picture = Img(Rect(picture, "Picture", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), Color4f.Clear);
         _picture.preserveAspect = true;
-        var badge = Badge(picture, new(16, -16));
-        badge.GetComponent<UiRect>()!.sizeDelta = new Vec2(48, 28);
+        Badge(picture, new(14, -14), new(48, 28), 16);
 
-        var close = Rect(picture, "CloseButton", new(1, 1), new(1, 1), new(1, 1), new(-16, -16), new(200, 64));
-        Img(close, PanelSolid.WithAlpha(0.9f), "ui/button");
+        var close = Rect(picture, "AdCloseButton", new(1, 1), new(1, 1), new(1, 1), new(-14, -14), new(200, 64));
+        Skin(close, "ui/button_white", PanelSolid.WithAlpha(0.92f), PanelLight);
         closeButton = close.AddComponent<UiButton>();
-        closeButton.hoverSprite = Engine.Assets.TrySprite("ui/button_hover");
-        closeButton.pressedSprite = Engine.Assets.TrySprite("ui/button_pressed");
-        closeButton.disabledSprite = Engine.Assets.TrySprite("ui/button_disabled");
         closeButton.onClick.AddListener(OnCloseClicked);
         _closeLabel = Label(close, "Text", "", 24, TextAlign.Center, Text, Stretch());
         _closeLabel.monospaceDigits = true;
+        _closeIcon = Rect(close, "Icon", new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-22, 0), new(26, 26));
+        var icon = Img(_closeIcon, Text, "ui/icon_close");
+        icon.raycastTarget = false;
+        if (icon.sprite == null) { SceneObject.Destroy(_closeIcon); _closeIcon = null; }
+        _closeReady = _closeIcon == null ? "Close \u00D7" : "Close";
 
-        _title = Label(body, "Title", "", 48, TextAlign.Left, Text,
-            (new(0, 1), new(0, 1), new(0, 1), new(28, -418), new(940, 60)));
+        _title = Label(card, "Title", "", 44, TextAlign.Left, Text,
+            (new(0, 1), new(0, 1), new(0, 1), new(28, -494), new(808, 52)));
         _title.bold = true;
-        _tagline = Label(body, "Tagline", "", 20, TextAlign.TopLeft, TextDim,
-            (new(0, 1), new(0, 1), new(0, 1), new(28, -482), new(940, 56)));
+        _tagline = Label(card, "Tagline", "", 20, TextAlign.TopLeft, TextDim,
+            (new(0, 1), new(0, 1), new(0, 1), new(28, -550), new(808, 50)));
         _tagline.wrap = true;
-        _availableNow = Label(body, "AvailableNow", "AVAILABLE NOW IN THE MENU", 20, TextAlign.Left, Accent,
-            (new(0, 0), new(0, 0), new(0, 0), new(28, 22), new(600, 36)));
+        _availableNow = Label(card, "AvailableNow", "AVAILABLE NOW IN THE MENU", 20, TextAlign.Left, Accent,
+            (new(0, 0), new(0, 0), new(0, 0), new(28, 24), new(600, 32)));
         _availableNow.bold = true;
 
-        _rewardRow = Rect(body, "Reward", new(0, 0), new(1, 0), new(0.5f, 0), Vec2.Zero, new(0, 80));
+        _rewardRow = Rect(card, "Reward", new(0, 0), new(1, 0), new(0.5f, 0), Vec2.Zero, new(0, 80));
+        var video = Img(Rect(_rewardRow, "Icon", new(0, 0), new(0, 0), new(0, 0), new(28, 36), new(30, 30)), Accent, "ui/icon_video");
+        video.raycastTarget = false;
+        float hintX = video.sprite != null ? 68 : 28;
+        if (video.sprite == null) SceneObject.Destroy(video.gameObject);
         Label(_rewardRow, "Hint", "Watch to the end to earn your reward", 20, TextAlign.Left, Accent,
-            (new(0, 0), new(0, 0), new(0, 0), new(28, 38), new(640, 32))).bold = true;
+            (new(0, 0), new(0, 0), new(0, 0), new(hintX, 36), new(600, 30))).bold = true;
         _rewardCountdown = Label(_rewardRow, "Countdown", "", 28, TextAlign.Right, Text,
-            (new(1, 0), new(1, 0), new(1, 0), new(-28, 34), new(200, 40)));
+            (new(1, 0), new(1, 0), new(1, 0), new(-28, 32), new(200, 38)));
         _rewardCountdown.monospaceDigits = true;
         _rewardCountdown.bold = true;
-        var bar = Rect(_rewardRow, "Bar", new(0, 0), new(1, 0), new(0.5f, 0), new(0, 18), new(-56, 12));
-        Img(bar, BarBack, "ui/bar_back").raycastTarget = false;
-        _rewardFill = Img(Rect(bar, "Fill", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), Accent, "ui/bar_fill");
+        var bar = Rect(_rewardRow, "Bar", new(0, 0), new(1, 0), new(0.5f, 0), new(0, 16), new(-56, 12));
+        Skin(bar, "ui/bar_back", BarBack).raycastTarget = false;
+        _rewardFill = Skin(Rect(bar, "Fill", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), "ui/bar_fill", Accent);
         _rewardFill.fillMethod = FillMethod.Horizontal;
         _rewardFill.raycastTarget = false;
         fullscreen.SetActive(false);
     }
 
-    static SceneObject Badge(SceneObject parent, Vec2 pos)
+    /// <summary>The art when the manifest has it (drawn untinted unless asked), else a flat colour.</summary>
+    static UiImage Skin(SceneObject o, string sprite, Color4f fallback, Color4f? tint = null)
     {
-        var o = Rect(parent, "AdBadge", new(0, 1), new(0, 1), new(0, 1), pos, new(32, 20));
+        var img = Img(o, fallback, sprite);
+        if (img.sprite != null) img.color = tint ?? Color4f.White;
+        return img;
+    }
+
+    static SceneObject Badge(SceneObject parent, Vec2 pos, Vec2 size, float fontSize)
+    {
+        var o = Rect(parent, "AdBadge", new(0, 1), new(0, 1), new(0, 1), pos, size);
         Img(o, Accent).raycastTarget = false;
-        Label(o, "Text", "AD", 14, TextAlign.Center, Ink, Stretch()).bold = true;
+        Label(o, "Text", "AD", fontSize, TextAlign.Center, Ink, Stretch()).bold = true;
         return o;
     }
 

@@ -53,9 +53,10 @@ public class HouseAdsTests
         r.G.Load("OtherRoom");
         r.G.Seconds(0.2f);
         Assert.Equal(FullscreenAd.Interstitial, r.Overlay.Showing);
-        Assert.Equal("Close \u00D7", r.CloseLabel.text);
+        Assert.True(r.Overlay.closeButton.interactable);
+        Assert.Equal("Close", r.CloseLabel.text.TrimEnd(' ', '\u00D7'));
 
-        AdsScript.Passes(r.G, "click CloseButton");
+        AdsScript.Passes(r.G, "click AdCloseButton");
         Assert.Equal(FullscreenAd.None, r.Overlay.Showing);
         Assert.Equal(0, closed);
         r.G.Frames(1);
@@ -83,7 +84,7 @@ public class HouseAdsTests
         Assert.Equal(1, Engine.Log.CountContaining("[ads] interstitial ignored"));
 
         r.G.Seconds(3.1f);
-        AdsScript.Passes(r.G, "click CloseButton");
+        AdsScript.Passes(r.G, "click AdCloseButton");
         r.G.Frames(1);
         Assert.Equal(0, second);
         r.Ads.ShowInterstitial();
@@ -104,7 +105,7 @@ public class HouseAdsTests
         if (closeAt is float t)
         {
             r.G.Seconds(t);
-            AdsScript.Passes(r.G, "click CloseButton");
+            AdsScript.Passes(r.G, "click AdCloseButton");
         }
         else
         {
@@ -135,7 +136,7 @@ public class HouseAdsTests
         Assert.Equal(0, r.UnderClicks);
 
         r.G.Seconds(3.1f);
-        AdsScript.Passes(r.G, "click CloseButton", "frames 1", "click UnderButton");
+        AdsScript.Passes(r.G, "click AdCloseButton", "frames 1", "click UnderButton");
         Assert.Equal(1, r.UnderClicks);
     }
 
@@ -182,7 +183,7 @@ public class HouseAdsWithControllerTests
 
         AdsController._instance.Show_Rewarded_Video_Ad(AdsController.RewardType._game_cash);
         if (watch) g.Seconds(5.1f);
-        else AdsScript.Passes(g, "wait 1", "click CloseButton");
+        else AdsScript.Passes(g, "wait 1", "click AdCloseButton");
         g.Frames(1);
 
         Assert.Equal(watch ? 1100 : 1000, Engine.Prefs.GetInt(GameStaticKey.GameTotalCash));
