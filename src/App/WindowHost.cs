@@ -1,3 +1,5 @@
+using Platform.Desktop;
+
 namespace App;
 
 /// <summary>Starts the game in a window.</summary>
@@ -5,7 +7,16 @@ static class WindowHost
 {
     public static int Run(GameSession session)
     {
-        Console.Error.WriteLine("This build has no window yet; run with --headless.");
-        return 2;
+        var o = session.Options;
+        var options = new DesktopOptions
+        {
+            Width = o.Width,
+            Height = o.Height,
+            Fullscreen = o.Fullscreen,
+            DataDir = session.DataDir,
+            ScriptPath = o.Script,
+            BenchSeconds = o.BenchSeconds,
+        };
+        return DesktopHost.Run(options, session.StartFirstScene);
     }
 }

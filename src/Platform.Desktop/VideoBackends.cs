@@ -20,6 +20,6 @@ public sealed class SkiaVideoBackend : VideoBackend
             Engine.Log.Error($"Video clip \"{clip.Key}\" cannot be played: {clip.Path ?? "(no file)"} is missing");
             return null;
         }
-        return new SkiaVideoStream(clip.Key, clip.Path, RingSize);
+        return new SkiaVideoStream(clip.Key, clip.Path, RingSize, clip.Length);
     }
 }

@@ -25,6 +25,7 @@ public sealed class SkiaVideoStream : VideoStream
     }
 
     readonly string _key, _path;
+    readonly float _expectedSeconds;
     readonly object _gate = new();
     readonly Slot[] _ring;
     readonly Thread _worker;
@@ -35,7 +36,7 @@ public sealed class SkiaVideoStream : VideoStream
     double[] _starts = Array.Empty<double>();
     double _length;
     string? _failure;
-    bool _failureReported;
+    bool _failureReported, _lengthChecked;
 
     // main thread's side, under _gate where the worker reads it
     double _dueTime;
@@ -48,10 +49,12 @@ public sealed class SkiaVideoStream : VideoStream
     int _decoded, _shownCount, _dropped;
     long _workBytes;
 
-    public SkiaVideoStream(string key, string path, int ringSize = DefaultRingSize)
+    /// <param name="expectedSeconds">the running time the manifest gives, checked against the file's; 0 skips the check</param>
+    public SkiaVideoStream(string key, string path, int ringSize = DefaultRingSize, float expectedSeconds = 0)
     {
         _key = key;
         _path = path;
+        _expectedSeconds = expectedSeconds;
         _ring = new Slot[Math.Max(2, ringSize)];
         for (int i = 0; i < _ring.Length; i++) _ring[i] = new Slot();
         _worker = new Thread(Decode) { IsBackground = true, Name = "video " + key };
@@ -118,6 +121,13 @@ public sealed class SkiaVideoStream : VideoStream
             if (_disposed || _stop) return false;
             _dueTime = seconds;
             if (!_opened) return true; // still reading the file: nothing is late yet
+            if (!_lengthChecked)
+            {
+                _lengthChecked = true;
+                // a cut-short file still decodes; say so, since the headless run goes by the manifest
+                if (_expectedSeconds > 0 && Math.Abs(_length - _expectedSeconds) > 0.25)
+                    Engine.Log.Warning(FormattableString.Invariant($"Video clip \"{_key}\": {_path} runs {_length:0.###} s, the manifest says {_expectedSeconds:0.###} s"));
+            }
             int due = FrameAt(seconds);
             _dueFrame = due;
             int best = -1;

@@ -1,1 +1,0 @@
-namespace Platform.Desktop; internal static class AssemblyMarker { }

@@ -1,0 +1,287 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Desktop;
+
+public sealed class DesktopOptions
+{
+    public int Width = 1280, Height = 720;
+    public bool Fullscreen;
+    public string Title = "Frontline Strike";
+    /// <summary>Where F12 screenshots go.</summary>
+    public string DataDir = ".";
+    /// <summary>An automation script to run; frames then advance by a fixed 1/60 s.</summary>
+    public string? ScriptPath;
+    /// <summary>Play this many seconds, print the frame-time figures and quit.</summary>
+    public float? BenchSeconds;
+    /// <summary>Picture key of the window icon.</summary>
+    public string IconSprite = "ui/app_icon";
+}
+
+/// <summary>
+/// The game in a native window: reads devices into the run time, runs the interface pointer, ticks the
+/// frame, draws the world and the interface, and plays sound. Nothing above this layer knows raylib.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int NoDisplayExitCode = 2;
+
+    readonly DesktopOptions _o;
+    readonly GameLog _log;
+    TextureCache? _textures;
+    Fonts? _fonts;
+    WorldRenderer? _world;
+    UiRenderer? _ui;
+    StatsOverlay? _overlay;
+    readonly UiPointer _pointer = new();
+    AudioBackend? _audio;
+    bool _focused = true, _everFocused;
+    bool _scripted;
+    readonly FrameStats _rolling = new();
+
+    DesktopHost(DesktopOptions o, GameLog log) { _o = o; _log = log; }
+
+    /// <summary>True when there is a display to open a window on; otherwise says why.</summary>
+    public static bool DisplayAvailable(out string why)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var x = Environment.GetEnvironmentVariable("DISPLAY");
+            var w = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(w))
+            {
+                why = "No display to open a window on (DISPLAY is not set); run with --headless to play without one.";
+                return false;
+            }
+        }
+        why = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the window, lets <paramref name="startFirstScene"/> load the first scene and runs until the
+    /// window closes or the game quits. Returns the process exit status: 0, 1 for a failed script step,
+    /// 2 when no window can be opened.
+    /// </summary>
+    public static int Run(DesktopOptions options, Action startFirstScene)
+    {
+        if (!DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return NoDisplayExitCode; }
+        using var host = new DesktopHost(options, Engine.Log);
+        if (!host.Open()) return NoDisplayExitCode;
+        return host.Loop(startFirstScene);
+    }
+
+    bool Open()
+    {
+        // quiet while opening: a failed display connection is reported in our own words below
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_o.BenchSeconds == null) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_o.Width, _o.Height, _o.Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine($"The window could not be opened on display \"{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}\"; run with --headless to play without one.");
+            return false;
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        RL.SetWindowMinSize(320, 200);
+        if (_o.BenchSeconds != null) RL.SetTargetFPS(0);
+        if (_o.Fullscreen) ToggleFullscreen();
+        SetIcon();
+
+        _textures = new TextureCache();
+        _fonts = new Fonts(_log);
+        _world = new WorldRenderer(_log, _textures);
+        _ui = new UiRenderer(_textures, _fonts);
+        _overlay = new StatsOverlay(_fonts);
+        _audio = RaylibAudio.Start(_log);
+        Engine.Audio.Backend = _audio;
+        Engine.Scenes.Preloader = new ImagePreloader(_textures);
+        return true;
+    }
+
+    void SetIcon()
+    {
+        var icon = Engine.Assets.TrySprite(_o.IconSprite);
+        if (icon?.Path == null || !File.Exists(icon.Path)) return;
+        var img = RL.LoadImage(icon.Path);
+        if (img.Width <= 0) return;
+        RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(img);
+        RL.UnloadImage(img);
+    }
+
+    static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    Vector2 Canvas() => UiLayout.CanvasSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    int Loop(Action startFirstScene)
+    {
+        startFirstScene();
+        AutomationRunner? runner = null;
+        if (_o.ScriptPath != null)
+        {
+            runner = AutomationRunner.FromFile(_o.ScriptPath);
+            runner.Screenshot = path => Capture(path);
+            runner.CanvasSize = Canvas;
+            _scripted = true;
+        }
+        var bench = _o.BenchSeconds != null ? new FrameStats() : null;
+        double benchStart = -1;
+        const int warmUpFrames = 10;
+        int frame = 0, exit = 0;
+
+        while (!RL.WindowShouldClose() && !Engine.App.QuitRequested)
+        {
+            bench?.BeginFrame();
+            _rolling.BeginFrame();
+            int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
+            var canvas = UiLayout.CanvasSize(sw, sh);
+
+            DesktopInput.Read(Engine.Input, canvas, sw);
+            HostKeys();
+            Focus();
+
+            if (runner != null)
+            {
+                var state = runner.Pump();
+                if (state == AutomationRunner.State.Failed) { exit = 1; break; }
+                if (state == AutomationRunner.State.Passed) break;
+            }
+
+            bool present = !Engine.Input.cursorLocked && RL.IsCursorOnScreen() && !_scripted;
+            _pointer.Update(Engine.Input.mousePosition, Engine.Input.GetMouseButton(MouseButton.Left), canvas, present);
+            CursorLock();
+
+            var cam = _world!.ActiveCamera();
+            if (cam != null && (Engine.Audio.Listener == null || !Engine.Audio.Listener.IsLive || Engine.Audio.Listener != cam.gameObject))
+                Engine.Audio.Listener = cam.gameObject;
+
+            float dt = runner != null ? HeadlessHost.FrameTime : RL.GetFrameTime();
+            Engine.Tick(dt);
+
+            DrawFrame(sw, sh, null);
+
+            _rolling.EndFrame();
+            if (_rolling.Frames >= 120) { _overlay!.Take(_rolling); _rolling.Clear(); }
+            frame++;
+            if (bench != null)
+            {
+                if (frame == warmUpFrames) { bench.Clear(); benchStart = RL.GetTime(); }
+                else if (frame > warmUpFrames) bench.EndFrame();
+                if (benchStart >= 0 && RL.GetTime() - benchStart >= _o.BenchSeconds!.Value) break;
+            }
+        }
+        if (bench != null)
+        {
+            var (w, h) = _world!.RenderSize;
+            Console.WriteLine($"bench \"{Engine.Scenes.ActiveSceneName}\" {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (3D at {w}x{h}, {Engine.Render.quality}), {_world.DrawCalls} draw calls");
+            Console.WriteLine(bench.Report());
+        }
+        return exit;
+    }
+
+    void HostKeys()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (RL.IsKeyPressed(KeyboardKey.F3)) _overlay!.Visible = !_overlay.Visible;
+        if (RL.IsKeyPressed(KeyboardKey.F12))
+        {
+            var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+            var written = Capture(Path.Combine(_o.DataDir, name));
+            if (written != null) _log.Info($"Screenshot saved: {written}");
+        }
+    }
+
+    void Focus()
+    {
+        bool now = RL.IsWindowFocused();
+        if (now) _everFocused = true;
+        // a script plays like the headless host: the desktop's focus does not pause it
+        if (now == _focused || _scripted || !_everFocused) return;
+        _focused = now;
+        if (!now)
+        {
+            _pointer.Cancel();
+            if (Engine.Input.cursorLocked) { RL.EnableCursor(); Engine.Input.cursorLocked = false; }
+        }
+        Engine.NotifyFocus(now);
+    }
+
+    void CursorLock()
+    {
+        var input = Engine.Input;
+        if (input.cursorLocked && (!input.wantsCursorLock || !_focused))
+        {
+            RL.EnableCursor();
+            input.cursorLocked = false;
+        }
+        else if (!input.cursorLocked && input.wantsCursorLock && _focused && !_scripted && RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)
+                 && _pointer.Hovered == null)
+        {
+            RL.DisableCursor();
+            input.cursorLocked = true;
+        }
+    }
+
+    void DrawFrame(int sw, int sh, string? capturePath)
+    {
+        RL.BeginDrawing();
+        if (!_world!.Draw(sw, sh)) RL.ClearBackground(Engine.Render.clearColor.ToColor());
+        _ui!.Draw(sw, sh);
+        _overlay!.Draw(sw, sh, _ui.Scale, _world);
+        if (capturePath != null) { Rlgl.DrawRenderBatchActive(); _captured = Save(capturePath); }
+        RL.EndDrawing();
+    }
+
+    string? _captured;
+
+    /// <summary>Draws the current state again and writes it as a PNG; returns the full path or null.</summary>
+    string? Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            _captured = null;
+            DrawFrame(RL.GetScreenWidth(), RL.GetScreenHeight(), full);
+            return _captured;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    string? Save(string full)
+    {
+        var img = RL.LoadImageFromScreen();
+        try
+        {
+            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) full += ".png";
+            bool ok = RL.ExportImage(img, full);
+            if (!ok) { _log.Error($"Screenshot could not be written to {full}"); return null; }
+            return full;
+        }
+        finally { RL.UnloadImage(img); }
+    }
+
+    public void Dispose()
+    {
+        Engine.Scenes.Preloader = null;
+        if (_audio is IDisposable d) d.Dispose();
+        Engine.Audio.Backend = new SilentAudioBackend();
+        _overlay = null;
+        _ui?.Dispose();
+        _world?.Dispose();
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        if (RL.IsWindowReady()) RL.CloseWindow();
+    }
+}

@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// The interface's TrueType face (found through fontconfig) rasterised at a few sizes, regular and bold;
+/// raylib's own font when none is found. Text is laid out and drawn glyph by glyph so that nothing is
+/// allocated per frame and digits can be given fixed-width cells.
+/// </summary>
+public sealed unsafe class Fonts : IDisposable
+{
+    static readonly int[] Sizes = { 18, 28, 44, 68, 100 };
+
+    sealed class Face
+    {
+        public Font Font;
+        public int[] Index = new int[0x500];   // code point -> glyph, for the ranges we load
+        public float DigitAdvance;              // widest digit, at base size
+        public Dictionary<int, int> Extra = new();
+        public bool Owned;
+    }
+
+    readonly Face[] _regular, _bold;
+    public bool UsingFallback { get; }
+    public string? FontPath { get; }
+
+    public Fonts(GameLog log)
+    {
+        var path = FindFont("sans");
+        var boldPath = FindFont("sans:bold") ?? path;
+        FontPath = path;
+        var codepoints = CodePoints();
+        _regular = new Face[Sizes.Length];
+        _bold = new Face[Sizes.Length];
+        bool ok = path != null;
+        for (int i = 0; i < Sizes.Length && ok; i++)
+        {
+            var r = Load(path!, Sizes[i], codepoints);
+            var b = boldPath == path ? r : Load(boldPath!, Sizes[i], codepoints) ?? r;
+            if (r == null) { ok = false; break; }
+            _regular[i] = r; _bold[i] = b!;
+        }
+        if (!ok)
+        {
+            log.Info(path == null ? "No TrueType font found through fontconfig; using the built-in font" : $"Font {path} could not be loaded; using the built-in font");
+            var f = Wrap(RL.GetFontDefault(), owned: false);
+            for (int i = 0; i < Sizes.Length; i++) { _regular[i] = f; _bold[i] = f; }
+            UsingFallback = true;
+        }
+    }
+
+    static string? FindFont(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(3000);
+            return output.Length > 0 && File.Exists(output) ? output : null;
+        }
+        catch (Exception) { return null; } // no fontconfig on this machine
+    }
+
+    static int[] CodePoints()
+    {
+        var list = new List<int>();
+        void Range(int a, int b) { for (int c = a; c <= b; c++) list.Add(c); }
+        Range(32, 126);
+        Range(160, 383);      // Latin-1 and Latin Extended-A
+        Range(0x391, 0x3C9);  // Greek
+        Range(0x400, 0x45F);  // Cyrillic
+        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x25B6 })
+            list.Add(c);
+        return list.ToArray();
+    }
+
+    static Face? Load(string path, int size, int[] codepoints)
+    {
+        var font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
+        RL.GenTextureMipmaps(ref font.Texture);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return Wrap(font, owned: true);
+    }
+
+    static Face Wrap(Font font, bool owned)
+    {
+        var f = new Face { Font = font, Owned = owned };
+        Array.Fill(f.Index, -1);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            int cp = font.Glyphs[i].Value;
+            if (cp >= 0 && cp < f.Index.Length) f.Index[cp] = i;
+            else if (cp >= 0x2000 && cp < 0x2800) f.Extra[cp] = i;
+        }
+        for (char d = '0'; d <= '9'; d++) f.DigitAdvance = MathF.Max(f.DigitAdvance, AdvanceRaw(f, d));
+        return f;
+    }
+
+    Face Pick(float px, bool bold)
+    {
+        var set = bold ? _bold : _regular;
+        for (int i = 0; i < Sizes.Length; i++) if (Sizes[i] >= px * 0.92f) return set[i];
+        return set[^1];
+    }
+
+    static int GlyphIndex(Face f, int cp)
+    {
+        if (cp >= 0 && cp < f.Index.Length) { int i = f.Index[cp]; if (i >= 0) return i; }
+        else if (f.Extra.TryGetValue(cp, out var e)) return e;
+        int q = '?';
+        return f.Index[q] >= 0 ? f.Index[q] : 0;
+    }
+
+    static float AdvanceRaw(Face f, int cp)
+    {
+        int i = GlyphIndex(f, cp);
+        var g = f.Font.Glyphs[i];
+        return g.AdvanceX != 0 ? g.AdvanceX : f.Font.Recs[i].Width;
+    }
+
+    // ---- layout ----
+    public struct Line { public int Start, End; public float Width; }
+    readonly List<Line> _lines = new();
+
+    float Advance(Face f, int cp, float k, bool mono) =>
+        mono && cp >= '0' && cp <= '9' ? f.DigitAdvance * k : AdvanceRaw(f, cp) * k;
+
+    /// <summary>Width in pixels of text at that pixel size.</summary>
+    public float Measure(string text, float px, bool bold = false, bool mono = false)
+    {
+        var f = Pick(px, bold);
+        float k = px / f.Font.BaseSize, w = 0, best = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { best = MathF.Max(best, w); w = 0; continue; }
+            w += Advance(f, ch, k, mono) + Spacing(px);
+        }
+        return MathF.Max(best, w);
+    }
+
+    static float Spacing(float px) => px * 0.01f;
+
+    /// <summary>Breaks text into lines: at newlines, and at spaces when wrapping to a width.</summary>
+    List<Line> Layout(string text, Face f, float px, float maxWidth, bool wrap, bool mono)
+    {
+        _lines.Clear();
+        float k = px / f.Font.BaseSize, sp = Spacing(px);
+        int start = 0, lastSpace = -1;
+        float w = 0, wAtSpace = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (ch == '\n') { _lines.Add(new Line { Start = start, End = i, Width = w }); start = i + 1; w = 0; lastSpace = -1; continue; }
+            float adv = Advance(f, ch, k, mono) + sp;
+            if (ch == ' ') { lastSpace = i; wAtSpace = w; }
+            if (wrap && w + adv > maxWidth && i > start)
+            {
+                if (lastSpace > start)
+                {
+                    _lines.Add(new Line { Start = start, End = lastSpace, Width = wAtSpace });
+                    start = lastSpace + 1;
+                    w = 0;
+                    for (int j = start; j < i; j++) w += Advance(f, text[j], k, mono) + sp;
+                }
+                else
+                {
+                    _lines.Add(new Line { Start = start, End = i, Width = w });
+                    start = i; w = 0;
+                }
+                lastSpace = -1;
+            }
+            w += adv;
+        }
+        _lines.Add(new Line { Start = start, End = text.Length, Width = w });
+        return _lines;
+    }
+
+    /// <summary>Draws text aligned in a box given in pixels.</summary>
+    public void Draw(string text, Rectangle box, float px, Color color, TextAlign align, bool bold, bool mono, bool wrap)
+    {
+        if (text.Length == 0 || px <= 0.5f || color.A == 0) return;
+        var f = Pick(px, bold);
+        float k = px / f.Font.BaseSize, sp = Spacing(px);
+        float lineH = px * 1.2f;
+        var lines = Layout(text, f, px, box.Width, wrap, mono);
+        float total = lines.Count * lineH;
+        float y = align switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => box.Y,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => box.Y + box.Height - total,
+            _ => box.Y + (box.Height - total) / 2,
+        };
+        // the em box sits a little high in the line: centre on the glyphs, not on the line gap
+        y += (lineH - px) * 0.5f;
+        foreach (var line in lines)
+        {
+            float x = align switch
+            {
+                TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => box.X,
+                TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => box.X + box.Width - line.Width,
+                _ => box.X + (box.Width - line.Width) / 2,
+            };
+            x = MathF.Round(x);
+            float yy = MathF.Round(y);
+            for (int i = line.Start; i < line.End; i++)
+            {
+                int cp = text[i];
+                float adv = AdvanceRaw(f, cp) * k;
+                float cell = adv;
+                float dx = 0;
+                if (mono && cp >= '0' && cp <= '9') { cell = f.DigitAdvance * k; dx = (cell - adv) / 2; }
+                if (cp != ' ') RL.DrawTextCodepoint(f.Font, GlyphCodepoint(f, cp), new Vector2(x + dx, yy), px, color);
+                x += cell + sp;
+            }
+            y += lineH;
+        }
+    }
+
+    static int GlyphCodepoint(Face f, int cp) => f.Font.Glyphs[GlyphIndex(f, cp)].Value;
+
+    public void Dispose()
+    {
+        var seen = new HashSet<uint>();
+        foreach (var face in _regular.Concat(_bold))
+            if (face is { Owned: true } && seen.Add(face.Font.Texture.Id)) RL.UnloadFont(face.Font);
+    }
+}

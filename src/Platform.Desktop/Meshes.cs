@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Desktop;
+
+/// <summary>
+/// The primitive shapes at unit size (a box of 1 m, a sphere 1 m across, a cylinder 1 m tall and 1 m
+/// across), centred on the origin, so an object's scale is the shape's size. Low-poly on purpose.
+/// </summary>
+public sealed class Meshes : IDisposable
+{
+    public Mesh Box, Plane, Sphere, Cylinder, Cone;
+    readonly Dictionary<int, Mesh> _capsules = new();
+
+    /// <summary>Raylib's cylinder and cone stand on the origin; this lifts them to the centre.</summary>
+    public static readonly Matrix4x4 BaseToCentre = Matrix4x4.CreateTranslation(0, -0.5f, 0);
+
+    public Meshes()
+    {
+        Box = RL.GenMeshCube(1, 1, 1);
+        Plane = RL.GenMeshPlane(1, 1, 1, 1);
+        Sphere = RL.GenMeshSphere(0.5f, 7, 12);
+        Cylinder = RL.GenMeshCylinder(0.5f, 1, 12);
+        Cone = RL.GenMeshCone(0.5f, 1, 12);
+    }
+
+    /// <summary>
+    /// A capsule 1 m across whose height is that many diameters. Scaling a round shape unevenly would
+    /// squash its caps, so each proportion gets its own mesh (rounded to a tenth).
+    /// </summary>
+    public Mesh Capsule(float heightInDiameters)
+    {
+        int key = Math.Clamp((int)MathF.Round(heightInDiameters * 10), 10, 200);
+        if (_capsules.TryGetValue(key, out var m)) return m;
+        m = BuildCapsule(key / 10f);
+        _capsules[key] = m;
+        return m;
+    }
+
+    static unsafe Mesh BuildCapsule(float height)
+    {
+        const int slices = 12, capRings = 4;
+        float half = MathF.Max(0, height - 1) / 2;
+        // profile from the top pole to the bottom pole: (radius, y, normal radial, normal y)
+        var profile = new List<(float r, float y, float nr, float ny)>();
+        for (int i = 0; i <= capRings; i++)
+        {
+            float a = MathF.PI / 2 * i / capRings;
+            profile.Add((0.5f * MathF.Sin(a), half + 0.5f * MathF.Cos(a), MathF.Sin(a), MathF.Cos(a)));
+        }
+        for (int i = 0; i <= capRings; i++)
+        {
+            float a = MathF.PI / 2 + MathF.PI / 2 * i / capRings;
+            profile.Add((0.5f * MathF.Sin(a), -half + 0.5f * MathF.Cos(a), MathF.Sin(a), MathF.Cos(a)));
+        }
+        int bands = profile.Count - 1;
+        var mesh = new Mesh { VertexCount = bands * slices * 6, TriangleCount = bands * slices * 2 };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        var v = new float[mesh.VertexCount * 3];
+        var n = new float[mesh.VertexCount * 3];
+        var t = new float[mesh.VertexCount * 2];
+        int k = 0;
+        void Put(int ring, int slice)
+        {
+            var p = profile[ring];
+            float a = MathF.Tau * slice / slices;
+            float c = MathF.Cos(a), s = MathF.Sin(a);
+            v[k * 3] = p.r * c; v[k * 3 + 1] = p.y; v[k * 3 + 2] = p.r * s;
+            n[k * 3] = p.nr * c; n[k * 3 + 1] = p.ny; n[k * 3 + 2] = p.nr * s;
+            t[k * 2] = slice / (float)slices; t[k * 2 + 1] = ring / (float)bands;
+            k++;
+        }
+        for (int r = 0; r < bands; r++)
+            for (int s = 0; s < slices; s++)
+            {
+                // counter-clockwise seen from outside
+                Put(r, s); Put(r, s + 1); Put(r + 1, s);
+                Put(r + 1, s); Put(r, s + 1); Put(r + 1, s + 1);
+            }
+        v.CopyTo(mesh.VerticesAs<float>());
+        n.CopyTo(mesh.NormalsAs<float>());
+        t.CopyTo(mesh.TexCoordsAs<float>());
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        RL.UnloadMesh(Box); RL.UnloadMesh(Plane); RL.UnloadMesh(Sphere); RL.UnloadMesh(Cylinder); RL.UnloadMesh(Cone);
+        foreach (var m in _capsules.Values) RL.UnloadMesh(m);
+        _capsules.Clear();
+    }
+}
