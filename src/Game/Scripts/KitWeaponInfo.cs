@@ -11,7 +11,7 @@ public class KitWeaponInfo
 {
     public string id = "";
     public string name = "";
-    /// <summary>"pistol", "smg", "rifle", "shotgun", "mg", "sniper" or "grenade".</summary>
+    /// <summary>The file's "class": "pistol", "smg", "rifle", "shotgun", "mg", "sniper" or "grenade".</summary>
     public string weaponClass = "";
     /// <summary>Damage per hit (per pellet for shotguns).</summary>
     public float damage;
