@@ -1,20 +1,198 @@
+using Game;
+using Packages.DailyRewards;
 using Platform;
+using Scenes.Data;
 using Scenes.Ui;
 
 namespace Scenes;
 
-/// <summary>"GameMenu": the main menu.</summary>
-public static class GameMenuScene
+/// <summary>
+/// "GameMenu": the main menu. Every object a controller field points to carries that field's name, so
+/// the tree reads like the controller and scripts can find it.
+/// </summary>
+public static partial class GameMenuScene
 {
     public const string Name = "GameMenu";
 
+    /// <summary>Where hidden screens wait, below the canvas; the controller slides them up from there.</summary>
+    const float HiddenY = -800;
+
+    static readonly Color4f DarkText = Color4f.FromHex("#1B1E22FF");
+
     public static void Build(Scene scene)
     {
-        // stands in until the menu is built: says where the player is
+        var menu = new SceneObject("GameMenuController").AddComponent<GameMenuController>();
+        menu.storeAddress = Links.Store;
+        menu.moreGamesAddress = Links.MoreGames;
+        menu.privacyPolicyAddress = Links.PrivacyPolicy;
+
         var canvas = UiKit.Canvas("Canvas");
-        var screen = canvas.Stretch("menuScreen");
-        screen.AddImage(null, Theme.PanelSolid);
-        screen.Label("Title", "Main Menu", Theme.Title, Anchor.Center, new Vec2(0, 40), new Vec2(800, 80));
-        screen.Label("Note", "The menu is on its way.", Theme.Body, Anchor.Center, new Vec2(0, -30), new Vec2(800, 40), color: Theme.TextDim);
+        BuildBackdrop(canvas);
+
+        // the soldier stands behind the screens so the main screen's buttons read over him
+        menu._soldierImage = canvas.Rect("_soldierImage", Anchor.BottomLeft, new Vec2(70, 0), new Vec2(400, 600));
+        var soldier = menu._soldierImage.AddImage("ui/soldier");
+        soldier.raycastTarget = false;
+        soldier.preserveAspect = true;
+
+        menu.allScreens = canvas.Stretch("allScreens");
+        BuildMainScreen(menu);
+        BuildExitScreen(menu);
+        BuildSettingScreen(menu);
+        BuildLoadingScreen(menu);
+        BuildShopScreen(menu);
+        BuildModeScreen(menu);
+        BuildMissionScreen(menu);
+        BuildLevelScreen(menu);
+        BuildInventoryScreen(menu);
+        BuildScoreScreen(menu);
+        BuildQuestScreen(menu);
+        BuildSuccessScreen(menu);
+        BuildFailScreen(menu);
+        BuildLanguageScreen(menu);
+        // until the controller's first frame only the main screen shows, from below
+        for (int i = 0; i < menu.allScreens.childCount; i++)
+            menu.allScreens.GetChild(i).SetActive(menu.allScreens.GetChild(i) == menu.menuScreen);
+
+        BuildPlayButton(canvas, menu);
+        BuildTopBar(canvas, menu);
+
+        var back = IconButton(canvas, "btnBack", "ui/icon_back", Anchor.TopLeft, new Vec2(20, -16), new Vec2(72, 72), menu.BackButtonClick);
+        menu.btnBack = back.gameObject;
+
+        var daily = DailyRewardsPanel.Create();
+        menu._dailyRewardsInterface = daily;
+    }
+
+    static void BuildBackdrop(SceneObject canvas)
+    {
+        var bg = canvas.Stretch("Background");
+        var picture = bg.AddImage("ui/menu_background");
+        picture.raycastTarget = false;
+        if (picture.sprite == null) picture.color = Theme.PanelSolid;
+        var vignette = bg.Stretch("Vignette").AddImage("ui/vignette_dark", new Color4f(1, 1, 1, 0.85f));
+        vignette.raycastTarget = false;
+        // a darker band on the right keeps the buttons' words readable over the picture
+        var band = bg.Rect("Band", Anchor.Right, Vec2.Zero, new Vec2(760, 720)).AddImage(null, new Color4f(0.05f, 0.06f, 0.08f, 0.35f));
+        band.raycastTarget = false;
+    }
+
+    static void BuildPlayButton(SceneObject canvas, GameMenuController menu)
+    {
+        // anchored at the bottom right: shown at (-397.5, 330), parked off the right edge at (215, 330)
+        var play = Primary(canvas, "_playButton", "PLAY", Anchor.Center, Vec2.Zero, new Vec2(400, 120), () => menu.ChangeScreen(menu.modeScreen),
+            icon: "ui/icon_play", fontSize: 48);
+        var r = play.GetComponent<UiRect>()!;
+        r.anchorMin = r.anchorMax = new Vec2(1, 0);
+        r.pivot = new Vec2(0.5f, 0.5f);
+        r.anchoredPosition = new Vec2(215, 330);
+        menu._playButton = play.gameObject;
+    }
+
+    static void BuildTopBar(SceneObject canvas, GameMenuController menu)
+    {
+        var bar = canvas.Rect("topBar", Anchor.TopRight, new Vec2(-20, -16), new Vec2(690, 72));
+        menu.topBar = bar;
+        menu.GameCash = Counter(bar, "Cash", "ui/icon_cash", new Vec2(-460, 0), "CashOffer", () => menu.ShowRewardeVideoCoinsPack(100));
+        menu.GameGrenade = Counter(bar, "Grenades", "ui/icon_grenade", new Vec2(-230, 0), "GrenadeOffer", () => menu.ShowRewardeVideoGrenadePack(2));
+        menu.GameHealth = Counter(bar, "Health", "ui/icon_health", new Vec2(0, 0), "HealthOffer", () => menu.ShowRewardeVideoHealthPack(2));
+    }
+
+    /// <summary>A counter pill: icon, number, and a "+" that offers a rewarded video for more.</summary>
+    static UiText Counter(SceneObject bar, string name, string icon, Vec2 pos, string offerName, Action offer)
+    {
+        var pill = bar.Panel(name, Anchor.Right, pos, new Vec2(220, 64));
+        pill.Image("Icon", icon, Anchor.Left, new Vec2(8, 0), new Vec2(48, 48)).raycastTarget = false;
+        var field = name switch { "Cash" => "GameCash", "Grenades" => "GameGrenade", _ => "GameHealth" };
+        var value = pill.Label(field, "0", Theme.ButtonText, Anchor.Left, new Vec2(62, 0), new Vec2(96, 48), TextAlign.Right);
+        value.monospaceDigits = true;
+        value.bold = true;
+        var plus = Primary(pill, offerName, "+", Anchor.Right, new Vec2(-8, 0), new Vec2(48, 48), offer, fontSize: 34);
+        plus.gameObject.Find("Text")!.GetComponent<UiRect>()!.anchoredPosition = new Vec2(0, 2);
+        return value;
+    }
+
+    // ---- shared pieces ----
+
+    static SceneObject Screen(GameMenuController menu, string name)
+    {
+        var s = menu.allScreens.Rect(name, Anchor.Stretch, new Vec2(0, HiddenY), Vec2.Zero);
+        return s;
+    }
+
+    static UiText Header(SceneObject screen, string title, Anchor anchor = Anchor.Top, float x = 0)
+    {
+        var t = screen.Label("Title", title, Theme.Title, anchor, new Vec2(x, -22), new Vec2(640, 64),
+            anchor == Anchor.TopLeft ? TextAlign.Left : TextAlign.Center);
+        t.bold = true;
+        return t;
+    }
+
+    /// <summary>The amber button for the main action of a screen, dark words on it.</summary>
+    static UiButton Primary(SceneObject parent, string name, string label, Anchor anchor, Vec2 pos, Vec2 size, Action onClick,
+        string? icon = null, float fontSize = Theme.ButtonText)
+    {
+        var b = parent.Button(name, label, anchor, pos, size, onClick, "ui/button", fontSize: fontSize);
+        var text = b.gameObject.Find("Text")?.GetComponent<UiText>();
+        if (text != null) { text.color = DarkText; text.bold = true; }
+        if (icon != null) AddIcon(b, icon, size, DarkText);
+        return b;
+    }
+
+    /// <summary>An olive button for the other actions, white words.</summary>
+    static UiButton Secondary(SceneObject parent, string name, string label, Anchor anchor, Vec2 pos, Vec2 size, Action onClick,
+        string? icon = null, float fontSize = Theme.ButtonText)
+    {
+        var b = parent.Button(name, label, anchor, pos, size, onClick, "ui/button_secondary", fontSize: fontSize);
+        var text = b.gameObject.Find("Text")?.GetComponent<UiText>();
+        if (text != null) text.bold = true;
+        if (icon != null) AddIcon(b, icon, size, Color4f.White);
+        return b;
+    }
+
+    /// <summary>A quiet dark button (links, choices).</summary>
+    static UiButton Quiet(SceneObject parent, string name, string label, Anchor anchor, Vec2 pos, Vec2 size, Action onClick,
+        string? icon = null, float fontSize = 22)
+    {
+        var b = parent.Button(name, label, anchor, pos, size, onClick, "ui/button_white", tint: Theme.PanelLight, fontSize: fontSize);
+        if (icon != null) AddIcon(b, icon, size, Color4f.White);
+        return b;
+    }
+
+    static UiButton IconButton(SceneObject parent, string name, string icon, Anchor anchor, Vec2 pos, Vec2 size, Action onClick)
+    {
+        var b = parent.Button(name, "", anchor, pos, size, onClick, "ui/button_secondary");
+        b.gameObject.Image("Icon", icon, Anchor.Center, Vec2.Zero, size * 0.6f).raycastTarget = false;
+        return b;
+    }
+
+    // an icon at the left of a button, the words moved over to make room
+    static void AddIcon(UiButton b, string icon, Vec2 size, Color4f tint)
+    {
+        float side = MathF.Min(size.Y * 0.55f, 48);
+        var text = b.gameObject.Find("Text")?.GetComponent<UiRect>();
+        if (text != null && size.X > size.Y * 1.6f)
+        {
+            text.sizeDelta = new Vec2(-(side + 16), 0);
+            text.anchoredPosition = new Vec2((side + 16) / 2, 0);
+            b.gameObject.Image("Icon", icon, Anchor.Left, new Vec2(MathF.Max(14, size.X / 2 - 110), 0), new Vec2(side, side), tint).raycastTarget = false;
+        }
+        else b.gameObject.Image("Icon", icon, Anchor.Center, Vec2.Zero, new Vec2(side, side), tint).raycastTarget = false;
+    }
+
+    /// <summary>Buttons that show a choice by their own picture or tint: the host only shades them on hover.</summary>
+    static void PlainLooks(UiButton b)
+    {
+        b.hoverSprite = null;
+        b.pressedSprite = null;
+        b.disabledSprite = null;
+    }
+
+    static UiText Body(SceneObject parent, string name, string text, Anchor anchor, Vec2 pos, Vec2 size, TextAlign align = TextAlign.TopLeft,
+        float fontSize = Theme.Body, Color4f? color = null)
+    {
+        var t = parent.Label(name, text, fontSize, anchor, pos, size, align, color ?? Theme.TextDim);
+        t.wrap = true;
+        return t;
     }
 }

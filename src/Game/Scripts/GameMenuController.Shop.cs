@@ -1,0 +1,186 @@
+using System.Globalization;
+using Platform;
+
+namespace Game;
+
+// The weapon shop on the inventory screen.
+public partial class GameMenuController
+{
+    void SetupAllInventoryTabsAndItems()
+    {
+        var tabs = GameInventoryInformation.instance!.allInventoryType;
+        int tab = ReadTabIndex();
+        int item = ReadItemIndex(tab);
+        RestoreOwnership();
+
+        for (int i = 0; i < allTabsButtons.childCount; i++)
+        {
+            var button = allTabsButtons.GetChild(i);
+            button.name = i.ToString(CultureInfo.InvariantCulture);
+            if (i < tabs.Length)
+            {
+                button.SetActive(true);
+                button.GetChild(0).GetComponent<UiText>()!.text = tabs[i].inventoryTypeName;
+                var control = button.GetComponent<UiButton>()!;
+                control.onClick.RemoveAllListeners();
+                control.onClick.AddListener(InventoryTabButtonClick);
+                TintTab(button, tabs[i], i == tab);
+            }
+            else button.SetActive(false);
+        }
+
+        var items = tabs[tab].allInventoryItem;
+        for (int i = 0; i < allItemsButtons.childCount; i++)
+        {
+            var button = allItemsButtons.GetChild(i);
+            button.name = i.ToString(CultureInfo.InvariantCulture);
+            if (i < items.Length)
+            {
+                button.SetActive(true);
+                ShowItemCard(button, items[i], i == item);
+                var control = button.GetComponent<UiButton>()!;
+                control.onClick.RemoveAllListeners();
+                control.onClick.AddListener(InventoryItemButtonClick);
+            }
+            else button.SetActive(false);
+        }
+
+        UpdateInventoryInfo(tab, item);
+    }
+
+    void UpdateInventoryScreen()
+    {
+        var tabs = GameInventoryInformation.instance!.allInventoryType;
+        int tab = ReadTabIndex();
+        int item = ReadItemIndex(tab);
+        RestoreOwnership();
+
+        for (int i = 0; i < allTabsButtons.childCount && i < tabs.Length; i++)
+            TintTab(allTabsButtons.GetChild(i), tabs[i], i == tab);
+
+        var items = tabs[tab].allInventoryItem;
+        for (int i = 0; i < allItemsButtons.childCount; i++)
+        {
+            var button = allItemsButtons.GetChild(i);
+            if (i < items.Length)
+            {
+                button.SetActive(true);
+                ShowItemCard(button, items[i], i == item);
+                bool notOwned = !items[i].itemBuyStatus;
+                button.Find("Black")!.SetActive(notOwned);
+                button.Find("Lock")!.SetActive(notOwned);
+            }
+            else button.SetActive(false);
+        }
+
+        UpdateInventoryInfo(tab, item);
+    }
+
+    void UpdateInventoryInfo(int tabIndex, int itemIndex)
+    {
+        var type = GameInventoryInformation.instance!.allInventoryType[tabIndex];
+        var item = type.allInventoryItem[itemIndex];
+
+        _weaponName.text = item.itemTitle;
+        _gunPic.sprite = item.itemImage;
+        _gunPic.SetNativeSize();
+
+        var price = item.itemPrice.ToString(CultureInfo.InvariantCulture);
+        _price01.text = price;
+        _price02.text = price;
+
+        _buyButton.SetActive(item.addOnItem || !item.itemBuyStatus);
+
+        _damageValue.fillAmount = item._damage / 100f;
+        _forceValue.fillAmount = item._force / 1000f;
+        _rangeValue.fillAmount = item._range / 1000f;
+        _fireRateValue.fillAmount = item._fireRate;
+        _healthValue.fillAmount = item._health / 100f;
+        _timeValue.fillAmount = item._time / 10f;
+
+        var name = type.inventoryTypeName;
+        infoWeapon.SetActive(name == "Gun" || name == "Sniper" || name == "Grenade");
+        infoHealth.SetActive(name == "Health");
+    }
+
+    public void InventoryTabButtonClick()
+    {
+        if (!SelectedIndex(out var i)) return;
+        Engine.Prefs.SetInt(GameStaticKey.LastInventoryTabIndex, i);
+        UpdateGameUiScreens();
+    }
+
+    public void InventoryItemButtonClick()
+    {
+        if (!SelectedIndex(out var i)) return;
+        int tab = ReadTabIndex();
+        Engine.Prefs.SetInt(SavedGame.LastInventoryItemIndexKey(tab), i);
+        UpdateGameUiScreens();
+    }
+
+    public void InventoryBuyButtonClick()
+    {
+        var prefs = Engine.Prefs;
+        var type = GameInventoryInformation.instance!.allInventoryType;
+        int tab = ReadTabIndex();
+        int item = ReadItemIndex(tab);
+        int cash = prefs.GetInt(GameStaticKey.GameTotalCash, 0);
+        var record = type[tab].allInventoryItem[item];
+        int price = record.itemPrice;
+
+        if (cash < price)
+        {
+            ChangeScreen(failScreen);
+            return;
+        }
+
+        prefs.SetInt(GameStaticKey.GameTotalCash, cash - price);
+        if (record.addOnItem)
+        {
+            var name = type[tab].inventoryTypeName;
+            if (name == "Grenade") SavedGame.AddToCounter(prefs, GameStaticKey.GameTotalGrenade, item + 1);
+            else if (name == "Health") SavedGame.AddToCounter(prefs, GameStaticKey.GameTotalHealth, item + 1);
+        }
+        else prefs.SetInt(SavedGame.ItemBuyStatusKey(tab, item), 1);
+
+        ChangeScreen(successScreen);
+    }
+
+    /// <summary>Packs always count as owned; every other item is owned when its key says so.</summary>
+    static void RestoreOwnership()
+    {
+        var tabs = GameInventoryInformation.instance!.allInventoryType;
+        for (int t = 0; t < tabs.Length; t++)
+        {
+            var items = tabs[t].allInventoryItem;
+            for (int j = 0; j < items.Length; j++)
+                items[j].itemBuyStatus = items[j].addOnItem || Engine.Prefs.GetInt(SavedGame.ItemBuyStatusKey(t, j), 0) != 0;
+        }
+    }
+
+    static void TintTab(SceneObject button, InventoryType type, bool chosen)
+    {
+        var image = button.GetComponent<UiButton>()?.image ?? button.GetComponent<UiImage>();
+        if (image != null) image.color = chosen ? type.inventoryTypeActiveColor : type.inventoryTypeDeactiveColor;
+    }
+
+    static void ShowItemCard(SceneObject button, InventoryItem item, bool chosen)
+    {
+        button.Find("ItemName")!.GetComponent<UiText>()!.text = item.itemTitle;
+        var picture = button.Find("ItemImage")!.GetComponent<UiImage>()!;
+        picture.sprite = item.itemImage;
+        picture.SetNativeSize();
+        var image = button.GetComponent<UiButton>()?.image ?? button.GetComponent<UiImage>();
+        if (image != null) image.color = chosen ? item.itemActiveColor : item.itemDeactiveColor;
+    }
+
+    int ReadTabIndex() =>
+        CheckedIndex(GameStaticKey.LastInventoryTabIndex, Engine.Prefs.GetInt(GameStaticKey.LastInventoryTabIndex, 0),
+            GameInventoryInformation.instance!.allInventoryType.Length);
+
+    int ReadItemIndex(int tab)
+    {
+        var key = SavedGame.LastInventoryItemIndexKey(tab);
+        return CheckedIndex(key, Engine.Prefs.GetInt(key, 0), GameInventoryInformation.instance!.allInventoryType[tab].allInventoryItem.Length);
+    }
+}

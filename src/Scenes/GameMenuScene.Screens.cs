@@ -1,0 +1,204 @@
+using Game;
+using Platform;
+using Scenes.Ui;
+
+namespace Scenes;
+
+// The main screen, the way to a level (mode, mission, level), loading and exit.
+public static partial class GameMenuScene
+{
+    // the right-hand column of the main screen, centred under the play button
+    const float MainColumnX = 242;
+
+    static void BuildMainScreen(GameMenuController menu)
+    {
+        var s = Screen(menu, "menuScreen");
+        menu.menuScreen = s;
+
+        var logo = s.Image("Logo", "ui/logo", Anchor.Center, new Vec2(MainColumnX, 170), new Vec2(480, 160));
+        logo.preserveAspect = true;
+        logo.raycastTarget = false;
+        if (logo.sprite == null) s.Label("LogoText", "IRON VANGUARD", 64, Anchor.Center, new Vec2(MainColumnX, 170), new Vec2(560, 120)).bold = true;
+
+        var x = MainColumnX;
+        Secondary(s, "ArmoryButton", "ARMORY", Anchor.Center, new Vec2(x - 205, -146), new Vec2(190, 76), () => menu.ChangeScreen(menu.inventoryScreen), "ui/icon_shop");
+        Secondary(s, "ShopButton", "SUPPLY", Anchor.Center, new Vec2(x, -146), new Vec2(190, 76), () => menu.ChangeScreen(menu.shopScreen), "ui/icon_video");
+        Secondary(s, "ZombieModeButton", "ZOMBIE", Anchor.Center, new Vec2(x + 205, -146), new Vec2(190, 76), menu.ZombieModeButtonClicked, "ui/icon_enemy");
+
+        Quiet(s, "SettingsButton", "SETTINGS", Anchor.Center, new Vec2(x - 232.5f, -228), new Vec2(145, 64), () => menu.ChangeScreen(menu.settingScreen), "ui/icon_settings", 18);
+        Quiet(s, "ScoreButton", "RECORD", Anchor.Center, new Vec2(x - 77.5f, -228), new Vec2(145, 64), () => menu.ChangeScreen(menu.scoreScreen), "ui/icon_medal", 18);
+        Quiet(s, "QuestButton", "QUESTS", Anchor.Center, new Vec2(x + 77.5f, -228), new Vec2(145, 64), () => menu.ChangeScreen(menu.questScreen), "ui/icon_star", 18);
+        var daily = Quiet(s, "DailyRewardBtn", "DAILY", Anchor.Center, new Vec2(x + 232.5f, -228), new Vec2(145, 64), menu.ShowDailyRewardStatus, "ui/icon_timer", 18);
+        menu.DailyRewardBtn = daily.gameObject;
+
+        LinkButton(s, "LanguageButton", "Language", new Vec2(x - 232.5f, -304), () => menu.ChangeScreen(menu.languageScreen));
+        LinkButton(s, "RateUsButton", "Rate us", new Vec2(x - 77.5f, -304), menu.GoToRateUsPage);
+        LinkButton(s, "MoreGamesButton", "More games", new Vec2(x + 77.5f, -304), menu.GoToMoreGamePage);
+        LinkButton(s, "PrivacyPolicyButton", "Privacy", new Vec2(x + 232.5f, -304), menu.GoToPrivacyPolicyPage);
+    }
+
+    // words on a faint plate: pages outside the game
+    static void LinkButton(SceneObject parent, string name, string label, Vec2 pos, Action onClick)
+    {
+        var b = parent.Button(name, label, Anchor.Center, pos, new Vec2(145, 64), onClick, "ui/button_white",
+            tint: new Color4f(0.1f, 0.12f, 0.15f, 0.55f), fontSize: 18);
+        b.gameObject.Find("Text")!.GetComponent<UiText>()!.color = Theme.TextDim;
+    }
+
+    static void BuildModeScreen(GameMenuController menu)
+    {
+        var s = Screen(menu, "modeScreen");
+        menu.modeScreen = s;
+        Header(s, "SELECT MODE");
+
+        var picture = s.Panel("ModePicture", Anchor.TopLeft, new Vec2(60, -120), new Vec2(580, 335));
+        menu.modeImage = picture.Image("modeImage", "mode/fps", Anchor.Center, Vec2.Zero, new Vec2(560, 315));
+        menu.modeImage.raycastTarget = false;
+        menu.modeTitle = s.Label("modeTitle", "", 40, Anchor.TopLeft, new Vec2(64, -468), new Vec2(580, 56), TextAlign.Left);
+        menu.modeTitle.bold = true;
+        Body(s, "ModeHint", "Each mode keeps its own progress through every mission.", Anchor.TopLeft, new Vec2(64, -528), new Vec2(580, 60));
+
+        menu.modeSelectedImage = Theme.Sprite("ui/frame_selected");
+        menu.modeNotSelectedImage = Theme.Sprite("ui/frame");
+        var modes = s.Rect("allModesButtons", Anchor.TopRight, new Vec2(-60, -120), new Vec2(520, 360));
+        menu.allModesButtons = modes;
+        ModeButton(menu, modes, "FPS", "ASSAULT", "Soldiers, clear daylight, close quarters.", "mode/fps", 0);
+        ModeButton(menu, modes, "Sniper", "SNIPER", "Long sight lines at hazy dawn.", "mode/sniper", 1);
+        ModeButton(menu, modes, "Zombie", "ZOMBIE", "Night, fog, and the hungry dead.", "mode/zombie", 2);
+
+        Primary(s, "MissionsButton", "SELECT MISSION", Anchor.BottomRight, new Vec2(-60, 40), new Vec2(360, 84), () => menu.ChangeScreen(menu.missionScreen), "ui/icon_next");
+    }
+
+    static void ModeButton(GameMenuController menu, SceneObject parent, string mode, string title, string line, string picture, int row)
+    {
+        var o = parent.Rect(mode, Anchor.Top, new Vec2(0, -row * 124), new Vec2(520, 112));
+        o.AddImage("ui/frame");
+        var b = o.AddComponent<UiButton>();
+        b.onClick.AddListener(() => menu.GameModeButtonClick(mode));
+        var thumb = o.Image("Thumb", picture, Anchor.Left, new Vec2(12, 0), new Vec2(156, 88));
+        thumb.raycastTarget = false;
+        o.Label("Text", title, 32, Anchor.Left, new Vec2(188, 16), new Vec2(320, 40), TextAlign.Left).bold = true;
+        Body(o, "Line", line, Anchor.Left, new Vec2(188, -20), new Vec2(320, 30), TextAlign.Left, Theme.Small);
+    }
+
+    static void BuildMissionScreen(GameMenuController menu)
+    {
+        var s = Screen(menu, "missionScreen");
+        menu.missionScreen = s;
+        Header(s, "SELECT MISSION");
+
+        var picture = s.Panel("MissionPicture", Anchor.TopLeft, new Vec2(60, -120), new Vec2(580, 335));
+        menu.missionImage = picture.Image("missionImage", null, Anchor.Center, Vec2.Zero, new Vec2(560, 315));
+        menu.missionImage.raycastTarget = false;
+        menu.missionTitle = s.Label("missionTitle", "", 40, Anchor.TopLeft, new Vec2(64, -468), new Vec2(580, 56), TextAlign.Left);
+        menu.missionTitle.bold = true;
+        Body(s, "MissionHint", "Ten levels in every mission. Win one to open the next.", Anchor.TopLeft, new Vec2(64, -528), new Vec2(580, 60));
+
+        menu.missionSelectedImage = Theme.Sprite("ui/frame_selected");
+        menu.missionNotSelectedImage = Theme.Sprite("ui/frame");
+        var list = s.Rect("allMissionsButtons", Anchor.TopRight, new Vec2(-60, -120), new Vec2(520, 460));
+        menu.allMissionsButtons = list;
+        // more buttons than missions: the spare ones say what is coming
+        for (int i = 0; i < 6; i++)
+        {
+            var b = list.Button("Mission" + i, "Mission", Anchor.Top, new Vec2(0, -i * 78), new Vec2(520, 68), null, "ui/frame", fontSize: 26);
+            PlainLooks(b);
+            b.gameObject.Find("Text")!.GetComponent<UiText>()!.bold = true;
+        }
+
+        Primary(s, "LevelsButton", "SELECT LEVEL", Anchor.BottomRight, new Vec2(-60, 40), new Vec2(360, 84), () => menu.ChangeScreen(menu.levelScreen), "ui/icon_next");
+    }
+
+    static void BuildLevelScreen(GameMenuController menu)
+    {
+        var s = Screen(menu, "levelScreen");
+        menu.levelScreen = s;
+        Header(s, "SELECT LEVEL");
+
+        var picture = s.Panel("LevelPicture", Anchor.TopLeft, new Vec2(60, -120), new Vec2(500, 290));
+        menu.levelImage = picture.Image("levelImage", null, Anchor.Center, Vec2.Zero, new Vec2(480, 270));
+        menu.levelImage.raycastTarget = false;
+        menu.levelTitle = s.Label("levelTitle", "", 40, Anchor.TopLeft, new Vec2(64, -424), new Vec2(500, 56), TextAlign.Left);
+        menu.levelTitle.bold = true;
+        menu.levelDescription = Body(s, "levelDescription", "", Anchor.TopLeft, new Vec2(64, -484), new Vec2(500, 90), fontSize: 22, color: Theme.Text);
+
+        menu.levelSelectedImage = Theme.Sprite("ui/level_tile");
+        menu.levelLockImage = Theme.Sprite("ui/level_tile_locked");
+        var grid = s.Rect("allLevelsButtons", Anchor.TopRight, new Vec2(-60, -130), new Vec2(600, 228));
+        menu.allLevelsButtons = grid;
+        for (int i = 0; i < 10; i++)
+        {
+            int col = i % 5, row = i / 5;
+            var o = grid.Rect("Level" + i, Anchor.TopLeft, new Vec2(col * 124, -row * 124), new Vec2(104, 104));
+            o.AddImage("ui/level_tile");
+            var b = o.AddComponent<UiButton>();
+            b.disabledSprite = Theme.Sprite("ui/level_tile_locked");
+            b.disabledTint = new Color4f(0.8f, 0.8f, 0.8f, 1);
+            var text = o.Label("Text", "01", 40, Anchor.Stretch, Vec2.Zero, Vec2.Zero);
+            text.bold = true;
+            text.monospaceDigits = true;
+            var lockMark = o.Image("Lock", "ui/icon_lock", Anchor.Center, Vec2.Zero, new Vec2(48, 48));
+            lockMark.raycastTarget = false;
+            lockMark.gameObject.SetActive(false);
+            var ring = o.Rect("Ring", Anchor.Stretch, Vec2.Zero, new Vec2(16, 16)).AddImage("ui/frame_selected");
+            ring.raycastTarget = false;
+            ring.gameObject.SetActive(false);
+        }
+        Body(s, "LevelHint", "Locked levels open one by one as you win.", Anchor.TopRight, new Vec2(-60, -380), new Vec2(600, 30), TextAlign.Left, Theme.Small);
+
+        Primary(s, "LevelPlayButton", "PLAY", Anchor.BottomRight, new Vec2(-60, 40), new Vec2(360, 96), menu.GamePlayButtonClicked, "ui/icon_play", 40);
+    }
+
+    static void BuildLoadingScreen(GameMenuController menu)
+    {
+        var s = Screen(menu, "loadingScreen");
+        menu.loadingScreen = s;
+        s.AddImage(null, new Color4f(0.04f, 0.05f, 0.06f, 0.82f));
+        var logo = s.Image("Logo", "ui/logo", Anchor.Center, new Vec2(0, 90), new Vec2(600, 200));
+        logo.preserveAspect = true;
+        logo.raycastTarget = false;
+        menu.loadingTopImage = s.Bar("loadingTopImage", Anchor.Bottom, new Vec2(0, 110), new Vec2(720, 22), Theme.Accent);
+        menu.loadingScreenProgress = s.Label("loadingScreenProgress", "0 %", Theme.Body, Anchor.Bottom, new Vec2(0, 142), new Vec2(300, 36));
+        menu.loadingScreenProgress.monospaceDigits = true;
+        s.Label("Hint", "Briefing the squad", Theme.Small, Anchor.Bottom, new Vec2(0, 70), new Vec2(600, 30), color: Theme.TextDim);
+    }
+
+    static void BuildExitScreen(GameMenuController menu)
+    {
+        var s = Screen(menu, "exitScreen");
+        menu.exitScreen = s;
+        s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.6f));
+        var p = s.Panel("ExitPanel", Anchor.Center, Vec2.Zero, new Vec2(640, 340));
+        p.Image("Icon", "ui/icon_exit", Anchor.Top, new Vec2(0, -28), new Vec2(64, 64)).raycastTarget = false;
+        p.Label("Title", "LEAVE THE FRONT?", 44, Anchor.Top, new Vec2(0, -100), new Vec2(600, 56)).bold = true;
+        Body(p, "Text", "Your cash, weapons and progress are saved.", Anchor.Top, new Vec2(0, -160), new Vec2(560, 34), TextAlign.Center);
+        var quit = p.Button("QuitButton", "QUIT", Anchor.Bottom, new Vec2(-140, 36), new Vec2(240, 76), menu.ExitGame, "ui/button_white", tint: Theme.Danger);
+        quit.gameObject.Find("Text")!.GetComponent<UiText>()!.bold = true;
+        Primary(p, "StayButton", "STAY", Anchor.Bottom, new Vec2(140, 36), new Vec2(240, 76), menu.BackButtonClick);
+    }
+
+    static void BuildSuccessScreen(GameMenuController menu)
+    {
+        var s = Screen(menu, "successScreen");
+        menu.successScreen = s;
+        s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.6f));
+        var p = s.Panel("SuccessPanel", Anchor.Center, Vec2.Zero, new Vec2(640, 340));
+        p.Image("Icon", "ui/icon_check", Anchor.Top, new Vec2(0, -28), new Vec2(72, 72)).raycastTarget = false;
+        p.Label("Title", "PURCHASE COMPLETE", 44, Anchor.Top, new Vec2(0, -104), new Vec2(600, 56), color: Theme.On).bold = true;
+        Body(p, "Text", "It is waiting for you in the armory.", Anchor.Top, new Vec2(0, -164), new Vec2(560, 34), TextAlign.Center);
+        Primary(p, "ContinueButton", "CONTINUE", Anchor.Bottom, new Vec2(0, 36), new Vec2(300, 76), () => menu.ChangeScreen(menu.inventoryScreen));
+    }
+
+    static void BuildFailScreen(GameMenuController menu)
+    {
+        var s = Screen(menu, "failScreen");
+        menu.failScreen = s;
+        s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.6f));
+        var p = s.Panel("FailPanel", Anchor.Center, Vec2.Zero, new Vec2(640, 340));
+        p.Image("Icon", "ui/icon_cash", Anchor.Top, new Vec2(0, -28), new Vec2(72, 72)).raycastTarget = false;
+        p.Label("Title", "NOT ENOUGH CASH", 44, Anchor.Top, new Vec2(0, -104), new Vec2(600, 56), color: Theme.Danger).bold = true;
+        Body(p, "Text", "Win levels or watch a supply video to earn more.", Anchor.Top, new Vec2(0, -164), new Vec2(560, 34), TextAlign.Center);
+        Secondary(p, "ArmoryButton", "BACK", Anchor.Bottom, new Vec2(-140, 36), new Vec2(240, 76), () => menu.ChangeScreen(menu.inventoryScreen));
+        Primary(p, "GetCashButton", "GET CASH", Anchor.Bottom, new Vec2(140, 36), new Vec2(240, 76), () => menu.ChangeScreen(menu.shopScreen));
+    }
+}

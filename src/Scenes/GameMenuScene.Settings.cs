@@ -1,0 +1,143 @@
+using Game;
+using Platform;
+using Scenes.Ui;
+
+namespace Scenes;
+
+// Settings and the language list.
+public static partial class GameMenuScene
+{
+    static readonly string[] QualityNames = { "Low", "Medium", "High" };
+    static readonly string[] SettingLanguages = { "English", "Deutsch", "Français", "Español" };
+    static readonly string[] AllLanguages = { "English", "Deutsch", "Français", "Español", "Italiano", "Português", "Nederlands", "Polski" };
+
+    static void BuildSettingScreen(GameMenuController menu)
+    {
+        var s = Screen(menu, "settingScreen");
+        menu.settingScreen = s;
+        s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.55f));
+        var p = s.Panel("SettingsPanel", Anchor.Center, new Vec2(0, 0), new Vec2(880, 620));
+        p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
+        p.Label("Title", "SETTINGS", Theme.Title, Anchor.Top, new Vec2(0, -24), new Vec2(600, 60)).bold = true;
+
+        RowLabel(p, "Sound effects", 0);
+        menu.SoundOnButton = Switch(p, "SoundOnButton", "ui/icon_sound_off", false, 0, menu.SoundOnButtonClicked);
+        menu.SoundOffButton = Switch(p, "SoundOffButton", "ui/icon_sound_on", true, 0, menu.SoundOffButtonClicked);
+
+        RowLabel(p, "Music", 1);
+        menu.MusicOnButton = Switch(p, "MusicOnButton", "ui/icon_music_off", false, 1, menu.MusicOnButtonClicked);
+        menu.MusicOffButton = Switch(p, "MusicOffButton", "ui/icon_music_on", true, 1, menu.MusicOffButtonClicked);
+
+        RowLabel(p, "Master volume", 2);
+        menu.GameVolume = VolumeSlider(p, RowY(2), menu.GameVolumeUpdate);
+
+        RowLabel(p, "Graphics", 3);
+        var group = p.Rect("qualitySettingGroup", Anchor.TopRight, new Vec2(-48, RowY(3)), new Vec2(430, 60));
+        menu.qualitySettingGroup = group;
+        var tg = group.AddComponent<UiToggleGroup>();
+        for (int i = 0; i < QualityNames.Length; i++)
+        {
+            var name = QualityNames[i];
+            var o = group.Rect(name, Anchor.Left, new Vec2(i * 146, 0), new Vec2(138, 60));
+            o.AddImage("ui/button_white", Theme.PanelLight);
+            var mark = o.Stretch("Checkmark");
+            mark.AddImage("ui/frame_selected").raycastTarget = false;
+            o.Label("Text", name.ToUpperInvariant(), 22, Anchor.Stretch, Vec2.Zero, Vec2.Zero).bold = true;
+            var t = o.AddComponent<UiToggle>();
+            t.graphic = mark;
+            t.SetIsOnWithoutNotify(name == SavedGame.DefaultQuality);
+            t.group = tg;
+            // only the toggle that comes on names the new level; the one going off says nothing
+            t.onValueChanged.AddListener(on => { if (on) menu.ChangeGameQualitySettings(name); });
+        }
+
+        RowLabel(p, "Language", 4);
+        var langs = p.Rect("Languages", Anchor.TopRight, new Vec2(-48, RowY(4)), new Vec2(430, 60));
+        for (int i = 0; i < SettingLanguages.Length; i++)
+        {
+            var lang = SettingLanguages[i];
+            Quiet(langs, lang, lang, Anchor.Left, new Vec2(i * 108, 0), new Vec2(102, 60), () => menu.ChangeGamelanguage(lang), fontSize: 17);
+        }
+
+        Primary(p, "DoneButton", "DONE", Anchor.Bottom, new Vec2(0, 30), new Vec2(300, 76), menu.BackButtonClick, "ui/icon_check");
+    }
+
+    static float RowY(int row) => -112 - row * 84;
+
+    static void RowLabel(SceneObject panel, string text, int row) =>
+        panel.Label(text.Replace(" ", "") + "Label", text, Theme.ButtonText, Anchor.TopLeft, new Vec2(48, RowY(row)), new Vec2(340, 60), TextAlign.Left);
+
+    // a switch shows the state it stands for; pressing it flips to the other one of the pair
+    static SceneObject Switch(SceneObject panel, string name, string icon, bool on, int row, Action onClick)
+    {
+        var o = panel.Rect(name, Anchor.TopRight, new Vec2(-48, RowY(row)), new Vec2(240, 60));
+        o.AddImage("ui/button_white", Theme.PanelLight);
+        var b = o.AddComponent<UiButton>();
+        b.onClick.AddListener(onClick);
+        o.Image("Icon", icon, Anchor.Left, new Vec2(14, 0), new Vec2(40, 40)).raycastTarget = false;
+        o.Image("Switch", on ? "ui/toggle_on" : "ui/toggle_off", Anchor.Right, new Vec2(-12, 0), new Vec2(88, 44)).raycastTarget = false;
+        o.Label("State", on ? "ON" : "OFF", 20, Anchor.Center, new Vec2(-24, 0), new Vec2(50, 40), color: on ? Theme.On : Theme.TextDim).bold = true;
+        return o;
+    }
+
+    static UiSlider VolumeSlider(SceneObject panel, float y, Action<float> onChange)
+    {
+        var o = panel.Rect("GameVolume", Anchor.TopRight, new Vec2(-60, y - 18), new Vec2(406, 24));
+        o.AddImage("ui/bar_back", Theme.BarBack);
+        var fill = o.Stretch("Fill").AddImage("ui/bar_fill");
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        var handle = o.Rect("Handle", Anchor.Left, Vec2.Zero, new Vec2(44, 44));
+        handle.AddImage("ui/slider_knob").raycastTarget = false;
+        var slider = o.AddComponent<UiSlider>();
+        slider.minValue = 0;
+        slider.maxValue = 1;
+        slider.fillImage = fill;
+        slider.handle = handle;
+        slider.SetValueWithoutNotify(1);
+        slider.onValueChanged.AddListener(onChange);
+        o.AddComponent<SliderLook>();
+        return slider;
+    }
+
+    static void BuildLanguageScreen(GameMenuController menu)
+    {
+        var s = Screen(menu, "languageScreen");
+        menu.languageScreen = s;
+        s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.55f));
+        var p = s.Panel("LanguagePanel", Anchor.Center, Vec2.Zero, new Vec2(880, 520));
+        p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
+        p.Label("Title", "LANGUAGE", Theme.Title, Anchor.Top, new Vec2(0, -24), new Vec2(600, 60)).bold = true;
+        Body(p, "Note", "Your choice is kept with your settings.", Anchor.Top, new Vec2(0, -92), new Vec2(700, 30), TextAlign.Center);
+        var grid = p.Rect("Languages", Anchor.Top, new Vec2(0, -140), new Vec2(800, 170));
+        for (int i = 0; i < AllLanguages.Length; i++)
+        {
+            var lang = AllLanguages[i];
+            int col = i % 4, row = i / 4;
+            Quiet(grid, lang, lang, Anchor.TopLeft, new Vec2(col * 204, -row * 88), new Vec2(192, 76), () => menu.ChangeGamelanguage(lang), fontSize: Theme.Body + 2);
+        }
+        Primary(p, "DoneButton", "DONE", Anchor.Bottom, new Vec2(0, 30), new Vec2(300, 76), menu.BackButtonClick, "ui/icon_check");
+    }
+}
+
+/// <summary>Keeps a slider's fill and knob where its value is, while it is on screen.</summary>
+public sealed class SliderLook : Component
+{
+    UiSlider? _slider;
+    UiRect? _handle, _rect;
+
+    public override void Start()
+    {
+        _slider = GetComponent<UiSlider>();
+        _rect = GetComponent<UiRect>();
+        _handle = _slider?.handle?.GetComponent<UiRect>();
+    }
+
+    public override void Update()
+    {
+        if (_slider == null) return;
+        float t = _slider.normalizedValue;
+        if (_slider.fillImage != null) _slider.fillImage.fillAmount = t;
+        if (_handle != null && _rect != null) _handle.anchoredPosition = new Vec2(t * _rect.sizeDelta.X - _handle.sizeDelta.X / 2, 0);
+    }
+}
