@@ -39,7 +39,7 @@ public sealed class VideoPlayer : Component
     VideoClipRef? _clip;
     VideoStream? _stream;
     bool _playing;
-    float _time;
+    double _time; // summed in double: 180 float sixtieths fall short of 3 s
 
     public bool playOnAwake = true;
     public bool isLooping;
@@ -61,7 +61,7 @@ public sealed class VideoPlayer : Component
 
     public bool isPlaying => _playing;
     /// <summary>Seconds into the clip.</summary>
-    public float time => _time;
+    public float time => (float)_time;
     /// <summary>What the renderer shows; after a stop it still holds the last frame.</summary>
     public VideoStream? Stream => _stream;
 
@@ -97,7 +97,7 @@ public sealed class VideoPlayer : Component
         if (!_playing || _clip == null) return;
         _time += Engine.Clock.unscaledDeltaTime;
         // with a stream the file's own frame times rule; headless, the manifest's length does
-        bool more = _stream?.Seek(_time) ?? _time < _clip.Length;
+        bool more = _stream?.Seek((float)_time) ?? _time < _clip.Length;
         if (more) return;
         if (isLooping) Play();
         else Stop();

@@ -1,16 +1,69 @@
+using Game;
 using Platform;
 using Scenes.Ui;
 
 namespace Scenes;
 
-/// <summary>"CutShot": the story video between the menu and a mission.</summary>
+/// <summary>
+/// "CutShot": the story video between the menu and a mission. Two screens under allScreens: the video
+/// (with a Skip button that shows after a moment) and the loading screen the mission loads behind.
+/// </summary>
 public static class CutShotScene
 {
     public const string Name = "CutShot";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, StoryClips());
+
+    /// <summary>Builds the scene with the given story videos (tests use short clips).</summary>
+    public static void Build(Scene scene, Video_Clips_To_Play? clips)
     {
+        var playerObject = new SceneObject("_videoPlayer");
+        var player = playerObject.AddComponent<VideoPlayer>();
+        player.playOnAwake = true;
+        var sound = playerObject.AddComponent<AudioEmitter>();
+        sound.spatialBlend = 0;
+        player.audioOutput = sound;
+
         var canvas = UiKit.Canvas("Canvas");
-        canvas.Stretch("videoScreen").AddImage(null, Color4f.Black);
+        var screens = canvas.Stretch("allScreens");
+
+        var video = screens.Stretch("videoScreen");
+        video.AddImage(null, Color4f.Black);
+        var picture = video.Stretch("VideoImage").AddComponent<UiVideoImage>();
+        picture.player = player;
+        picture.preserveAspect = true;
+        var skip = video.Button("skipButton", "Skip", Anchor.BottomRight, new Vec2(-40, 36), new Vec2(180, 64),
+            sprite: "ui/button_secondary");
+        skip.gameObject.Label("Hint", "Space · Enter · Esc", Theme.Small, Anchor.Left, new Vec2(-230, 0), new Vec2(220, 30),
+            TextAlign.Right, Theme.TextDim);
+
+        var loading = screens.Stretch("loadingScreen");
+        var bg = loading.AddImage("ui/menu_background", Color4f.White);
+        if (bg.sprite == null) bg.color = Theme.PanelSolid;
+        loading.Stretch("Shade").AddImage(null, new Color4f(0.03f, 0.04f, 0.05f, 0.6f)).raycastTarget = false;
+        loading.Label("Title", "DEPLOYING", Theme.Title, Anchor.Center, new Vec2(0, 60), new Vec2(900, 80));
+        loading.Label("Subtitle", "Get ready, soldier.", Theme.Body, Anchor.Center, new Vec2(0, 6), new Vec2(900, 36), color: Theme.TextDim);
+        var bar = loading.Bar("loadingTopImage", Anchor.Bottom, new Vec2(0, 90), new Vec2(720, 22), Theme.Accent);
+        var label = loading.Label("loadingScreenProgress", "0 %", Theme.Body, Anchor.Bottom, new Vec2(0, 124), new Vec2(300, 36));
+        label.monospaceDigits = true;
+        loading.Label("LoadingHint", "Loading", Theme.Small, Anchor.Bottom, new Vec2(0, 52), new Vec2(600, 30), color: Theme.TextDim);
+        loading.SetActive(false);
+
+        var controllerObject = new SceneObject("CutShot");
+        var cut = controllerObject.AddComponent<CutShot>();
+        cut.allScreens = screens;
+        cut.videoScreen = video;
+        cut.loadingScreen = loading;
+        cut.loadingTopImage = bar;
+        cut.loadingScreenProgress = label;
+        cut._videoPlayer = player;
+        cut._allVideoClips = clips;
+
+        var skipper = controllerObject.AddComponent<CutShotSkip>();
+        skipper.videoPlayer = player;
+        skipper.skipButton = skip;
+        skip.gameObject.SetActive(false);
     }
+
+    static Video_Clips_To_Play StoryClips() => InitializingScene.StoryVideoClips();
 }
