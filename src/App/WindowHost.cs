@@ -17,6 +17,7 @@ static class WindowHost
             ScriptPath = o.Script,
             BenchSeconds = o.BenchSeconds,
         };
+        Platform.Engine.Video = VideoBackends.CreateDefault();
         return DesktopHost.Run(options, session.StartFirstScene);
     }
 }
