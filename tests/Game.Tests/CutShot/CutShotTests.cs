@@ -272,4 +272,42 @@ public class CutShotTests
         for (int i = 0; i < 60 * 30 && runner.Pump() == AutomationRunner.State.Running; i++) g.Frames(1);
         Assert.True(runner.Status == AutomationRunner.State.Passed, output.ToString());
     }
+
+    [Theory]
+    [InlineData("Sniper", false)]
+    [InlineData("Zombie", true)]
+    public void Play_in_the_menu_leads_through_CutShot_to_the_mission_after_the_video(string mode, bool threeSeconds)
+    {
+        using var g = new TestGame();
+        EnsureMission();
+        if (threeSeconds) Engine.Scenes.Register(CutShotScene.Name, s => CutShotScene.Build(s, Clips(Engine.Assets.Video("video/test_3s"))));
+        Engine.Prefs.SetInt(GameStaticKey.GameDataConsent, 1);
+        g.Load("Initializing");
+        Assert.True(g.Until(() => Engine.Scenes.ActiveSceneName == "GameMenu", 60 * 10), "the menu did not load");
+        var output = new StringWriter();
+        var runner = new AutomationRunner(new[]
+        {
+            "wait 1.5", "click _playButton",
+            "wait 1", $"click allModesButtons/{mode}", "click MissionsButton",
+            "wait 1", "click allMissionsButtons/0", "click LevelsButton",
+            "wait 1", "click allLevelsButtons/0", "click LevelPlayButton",
+        }, output);
+        for (int i = 0; i < 60 * 30 && runner.Pump() == AutomationRunner.State.Running; i++) g.Frames(1);
+        Assert.True(runner.Status == AutomationRunner.State.Passed, output.ToString());
+        Assert.Equal(Mission, Engine.Prefs.GetString(GameStaticKey.SceneToLoad, ""));
+
+        Assert.True(g.Until(() => Engine.Scenes.ActiveSceneName == CutShotScene.Name, 60 * 5));
+        double shown = Engine.Clock.unscaledTime;
+        var cut = Controller(g);
+        Assert.Equal(mode, cut._gameMode);
+        var clip = cut._videoPlayer!.clip!;
+        Assert.Contains(clip.Key, threeSeconds ? new[] { "video/test_3s" } : InitializingScene.StoryVideoClips()._sniper_clips.Select(c => c.Key));
+        Assert.True(g.Until(() => cut.loadingScreen!.activeSelf, 60 * 30));
+        double waited = Engine.Clock.unscaledTime - shown;
+        double due = Math.Max(5.0, clip.Length);
+        // "shown" is read after the frame the scene started in
+        Assert.InRange(waited, due - 1.5 / 60.0, due + 3 / 60.0);
+        Assert.True(g.Until(() => Engine.Scenes.ActiveSceneName == Mission, 120));
+        Assert.Equal(1, Engine.Log.CountContaining(NotPlaying));
+    }
 }
