@@ -30,7 +30,7 @@ public static partial class InitializingScene
         if (bg.sprite == null) bg.color = Theme.PanelSolid;
         screen.Stretch("Shade").AddImage(null, new Color4f(0.03f, 0.04f, 0.05f, 0.65f)).raycastTarget = false;
 
-        var panel = screen.Rect("ConsentPanel", Anchor.Center, Vec2.Zero, new Vec2(820, 560));
+        var panel = screen.Rect("ConsentPanel", Anchor.Center, Vec2.Zero, new Vec2(820, 500));
         // the header art carries the accent rule; without it, draw one
         if (panel.AddImage("ui/panel_header").sprite == null)
         {
@@ -38,7 +38,7 @@ public static partial class InitializingScene
             panel.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
         }
         panel.Label("Title", "Adverts and your data", Theme.Title, Anchor.Top, new Vec2(0, -34), new Vec2(740, 60)).bold = true;
-        var body = panel.Label("Body", ConsentText, Theme.Body, Anchor.Top, new Vec2(0, -112), new Vec2(720, 270), TextAlign.TopLeft);
+        var body = panel.Label("Body", ConsentText, Theme.Body, Anchor.Top, new Vec2(0, -112), new Vec2(720, 230), TextAlign.TopLeft);
         body.wrap = true;
 
         var accept = panel.Button("acceptButton", "ACCEPT", Anchor.Bottom, new Vec2(0, 88), new Vec2(320, 68), ads.SetGameDataConsent);

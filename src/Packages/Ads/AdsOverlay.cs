@@ -39,6 +39,7 @@ public sealed class AdsOverlay : Component
 
     // ---- state ----
     FullscreenAd _showing;
+    bool _bannerUp;
     double _shownAt;
     Action? _onClosed;
     Action<bool>? _onRewarded;
@@ -56,7 +57,8 @@ public sealed class AdsOverlay : Component
     }
 
     public FullscreenAd Showing => _showing;
-    public bool BannerShown => banner.activeSelf;
+    /// <summary>A banner is up (it steps aside while a full-screen advert covers the screen).</summary>
+    public bool BannerShown => _bannerUp;
     public BannerPosition BannerPosition { get; private set; }
     public HouseAd? CurrentAd { get; private set; }
     public HouseAd? CurrentBanner { get; private set; }
@@ -89,10 +91,15 @@ public sealed class AdsOverlay : Component
         _bannerBack.color = ad.Tint;
         _bannerEmblem.text = sprite == null ? FirstWord(ad.Title) : "";
         _bannerTitle.text = ad.Title;
-        banner.SetActive(true);
+        _bannerUp = true;
+        banner.SetActive(_showing == FullscreenAd.None);
     }
 
-    public void HideBanner() => banner.SetActive(false);
+    public void HideBanner()
+    {
+        _bannerUp = false;
+        banner.SetActive(false);
+    }
 
     // ---- full-screen adverts ----
     public void ShowInterstitial(HouseAd ad, Action? onClosed)
@@ -142,6 +149,8 @@ public sealed class AdsOverlay : Component
         _title.text = ad.Title;
         _tagline.text = ad.Tagline;
         fullscreen.SetActive(true);
+        // the card is not quite opaque; a banner must not show through it
+        banner.SetActive(false);
         canvas.blocksInputBelow = true;
     }
 
@@ -168,6 +177,7 @@ public sealed class AdsOverlay : Component
         var kind = _showing;
         _showing = FullscreenAd.None;
         fullscreen.SetActive(false);
+        banner.SetActive(_bannerUp);
         canvas.blocksInputBelow = false;
         if (kind == FullscreenAd.Interstitial) _pending.Enqueue((_onClosed, null, false));
         else _pending.Enqueue((null, _onRewarded, completed));
@@ -259,7 +269,7 @@ public sealed class AdsOverlay : Component
 
         fullscreen = Rect(root, "Fullscreen", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
         Img(Rect(fullscreen, "Dim", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), new Color4f(0.02f, 0.025f, 0.03f, 0.9f));
-        var card = Rect(fullscreen, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vec2.Zero, new(864, 680));
+        var card = Rect(fullscreen, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vec2.Zero, new(864, 660));
         Skin(card, "ui/panel_header", PanelSolid);
 
         // the pictures are 16:9; the frame keeps them so
@@ -288,7 +298,7 @@ public sealed class AdsOverlay : Component
             (new(0, 1), new(0, 1), new(0, 1), new(28, -494), new(808, 52)));
         _title.bold = true;
         _tagline = Label(card, "Tagline", "", 20, TextAlign.TopLeft, TextDim,
-            (new(0, 1), new(0, 1), new(0, 1), new(28, -550), new(808, 50)));
+            (new(0, 1), new(0, 1), new(0, 1), new(28, -550), new(808, 44)));
         _tagline.wrap = true;
         _availableNow = Label(card, "AvailableNow", "AVAILABLE NOW IN THE MENU", 20, TextAlign.Left, Accent,
             (new(0, 0), new(0, 0), new(0, 0), new(28, 24), new(600, 32)));

@@ -164,6 +164,12 @@ public class HouseAdsTests
         Assert.Equal(1, r.Overlay.banner.Parent!.Children.Count(c => c.name == "Banner"));
         Assert.True(Box().y + Box().h > 710);
 
+        // under a full-screen advert it steps aside, and comes back when that closes
+        r.Ads.ShowRewardedInterstitial(_ => { });
+        Assert.False(r.Overlay.banner.activeInHierarchy);
+        r.G.Seconds(5.1f);
+        Assert.True(r.Overlay.banner.activeInHierarchy);
+
         r.Ads.HideBanner();
         Assert.False(r.Overlay.banner.activeInHierarchy);
     }
