@@ -40,7 +40,10 @@ public sealed class Film
         foreach (var s in Shots) { yield return (s, t); t += s.Seconds; }
     }
 
-    const float Dip = 0.32f;
+    // Short dips, and fades in visible steps: the WebP encoder treats a block that changes by only a few
+    // levels per frame as unchanged, so a slow smooth fade leaves stale patches until the next key frame.
+    const float Dip = 0.17f;
+    const float FadeSteps = 6;
 
     public void RenderFrame(SKCanvas c, int frame)
     {
@@ -63,9 +66,9 @@ public sealed class Film
 
         float black = 0;
         bool first = index == 0, last = index == Shots.Count - 1;
-        if (shot.FadeIn || first) black = Math.Max(black, 1 - Clamp01(t / (first ? 0.8f : Dip)));
-        if (shot.FadeOut || last) black = Math.Max(black, 1 - Clamp01((shot.Seconds - t) / (last ? 1.0f : Dip)));
-        Black(c, black);
+        if (shot.FadeIn || first) black = Math.Max(black, 1 - Clamp01(t / (first ? 0.6f : Dip)));
+        if (shot.FadeOut || last) black = Math.Max(black, 1 - Clamp01((shot.Seconds - t) / (last ? 0.8f : Dip)));
+        Black(c, MathF.Ceiling(black * FadeSteps) / FadeSteps);
         c.Restore();
     }
 

@@ -75,7 +75,9 @@ return 0;
 static class Encoder
 {
     // Lossy quality per clip size: flat art survives low settings; the tiny test clip needs fewer bytes still.
-    const int Quality = 58;
+    const int Quality = 60;
+    // frequent key frames bound how long a slowly drifting patch can stay stale
+    const int KeyEvery = 6;
 
     public static void RequireTool(string tool, string package)
     {
@@ -123,8 +125,10 @@ static class Encoder
 
     public static void EncodeWebp(Film film, string frames, string output)
     {
-        int q = film.Width < 500 ? 40 : Quality;
-        var argv = new List<string> { "-loop", "1", "-kmax", "48", "-kmin", "12", "-lossy", "-q", q.ToString(), "-m", "4" };
+        int q = int.TryParse(Environment.GetEnvironmentVariable("VIDEOGEN_Q"), out var eq) ? eq : film.Width < 500 ? 40 : Quality;
+        string kmax = Environment.GetEnvironmentVariable("VIDEOGEN_KMAX") ?? KeyEvery.ToString();
+        string kmin = Math.Max(1, int.Parse(kmax) / 2).ToString();
+        var argv = new List<string> { "-loop", "1", "-kmax", kmax, "-kmin", kmin, "-lossy", "-q", q.ToString(), "-m", "4" };
         var d = Durations(film);
         for (int i = 0; i < d.Length; i++)
         {
