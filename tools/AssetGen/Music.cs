@@ -7,7 +7,7 @@ public static class Music
 {
     public static void All(Output o)
     {
-        o.Sound("music/menu_loop", "audio/menu_loop.ogg", MenuLoop());
+        o.Sound("music/menu_loop", "audio/menu_loop.ogg", MenuLoop(), loop: true);
         o.Sound("music/story_fps", "audio/story_fps.ogg", StoryFps());
         o.Sound("music/story_sniper", "audio/story_sniper.ogg", StorySniper());
         o.Sound("music/story_zombie", "audio/story_zombie.ogg", StoryZombie());

@@ -35,9 +35,9 @@ public sealed class Output
         Textures.Add(new TextureEntry(key, rel, bmp.Width, bmp.Height));
     }
 
-    public void Sound(string key, string rel, float[][] channels)
+    public void Sound(string key, string rel, float[][] channels, bool loop = false)
     {
-        double seconds = OggWriter.Write(Full(rel), channels, Synth.Rate, channels.Length == 1 ? 0.35f : 0.25f);
+        double seconds = OggWriter.WriteChecked(Full(rel), channels, Synth.Rate, loop);
         Audio.Add(new AudioEntry(key, rel, Math.Round(seconds, 3), channels.Length));
     }
 }

@@ -7,13 +7,13 @@ public static class Sfx
 {
     public static void All(Output o)
     {
-        void Save(string name, float[] x, float peak = 0.89f)
+        void Save(string name, float[] x, float peak = 0.75f)
         {
             Normalize(x, peak); Edges(x);
             o.Sound($"sfx/{name}", $"audio/{name}.ogg", new[] { x });
         }
         Save("click", Click(), 0.7f);
-        foreach (var (name, p) in ShotKinds) Save($"shot_{name}", Shot(p));
+        foreach (var (name, p) in ShotKinds) Save($"shot_{name}", Shot(p), 0.72f);
         Save("reload", Reload(), 0.8f);
         Save("empty", Empty(), 0.7f);
         Save("grenade_throw", GrenadeThrow(), 0.8f);

@@ -443,7 +443,7 @@ public static class Ui
 
     // ---------- logo, icon, background, soldier ----------
 
-    public const string GameName = "IRON VANGUARD";
+    public const string GameName = "FRONTLINE STRIKE";
 
     static void Branding(Output o)
     {
@@ -456,8 +456,12 @@ public static class Ui
             // crosshair mark
             p.Ring(Pal.Amber, 92, 105, 44, 8); p.Line(Pal.Amber, 92, 48, 92, 162, 6); p.Line(Pal.Amber, 35, 105, 149, 105, 6);
             p.Circle(Pal.PanelSolid, 92, 105, 14); p.Circle(Pal.Danger, 92, 105, 7);
-            p.Text("IRON", 170, 100, 74, Pal.White, SKTextAlign.Left, bold: true);
-            p.Text("VANGUARD", 170, 160, 58, Pal.AmberLight, SKTextAlign.Left, bold: true);
+            // words sized to fill the bar, whatever the font's metrics
+            var words = GameName.Split(' ');
+            float top = Math.Min(74, 74 * 490 / Painter.Measure(words[0], 74, true));
+            float bottom = Math.Min(64, 64 * 490 / Painter.Measure(words[1], 64, true));
+            p.Text(words[0], 170, 100, top, Pal.White, SKTextAlign.Left, bold: true);
+            p.Text(words[1], 170, 162, bottom, Pal.AmberLight, SKTextAlign.Left, bold: true);
             p.Text("TACTICAL SHOOTER", 690, 222, 24, Col.A(Pal.White, 0.85f), SKTextAlign.Right, bold: true);
             Save(o, "logo", p);
         }
