@@ -73,4 +73,24 @@ public class RewardedVideoTests
         Assert.Equal(new[] { (150f, false) }, kit.Heals);
         Assert.Equal(1000, Engine.Prefs.GetInt(GameStaticKey.GameTotalCash));
     }
+
+    [Fact]
+    public void An_advert_completed_over_the_menu_shows_the_new_counters_at_once()
+    {
+        using var g = new TestGame();
+        var ads = new RecordingAds();
+        Engine.Ads = ads;
+        Engine.Prefs.SetInt(GameStaticKey.GameDataConsent, 1);
+        g.Load("Initializing");
+        Assert.True(g.Until(() => Engine.Scenes.ActiveSceneName == "GameMenu", 60 * 10));
+        g.Frames(2);
+        var menu = SceneObject.FindObjectOfType<GameMenuController>()!;
+        string healthBefore = menu.GameHealth.text;
+
+        _instance._reward = 2;
+        _instance.Show_Rewarded_Video_Ad(RewardType._game_healthPack);
+        ads.PendingReward!(true);
+
+        Assert.Equal((int.Parse(healthBefore) + 2).ToString(), menu.GameHealth.text);
+    }
 }
