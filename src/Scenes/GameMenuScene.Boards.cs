@@ -19,7 +19,7 @@ public static partial class GameMenuScene
         Header(s, "SERVICE RECORD", Anchor.TopLeft, 110);
         var board = s.AddComponent<ScoreBoard>();
 
-        var p = s.Panel("RecordPanel", Anchor.Center, new Vec2(0, -40), new Vec2(1040, 500));
+        var p = s.Panel("RecordPanel", Anchor.Center, new Vec2(0, -66), new Vec2(1040, 456));
         p.Label("MissionHeader", "MISSION", Theme.Body, Anchor.TopLeft, new Vec2(36, -24), new Vec2(300, 30), TextAlign.Left, Theme.TextDim).bold = true;
         for (int m = 0; m < ModeNames.Length; m++)
             p.Label(ModeNames[m] + "Header", ModeNames[m], Theme.Body, Anchor.TopLeft, new Vec2(380 + m * 215, -24), new Vec2(200, 30), TextAlign.Left, Theme.TextDim).bold = true;
@@ -29,7 +29,7 @@ public static partial class GameMenuScene
         board.bars = new UiImage[missions.Length, ModeKeys.Length];
         for (int i = 0; i < missions.Length && i < 5; i++)
         {
-            float y = -70 - i * 76;
+            float y = -62 - i * 72;
             var row = p.Rect("Mission" + i, Anchor.TopLeft, new Vec2(20, y), new Vec2(1000, 66));
             row.AddImage("ui/button_white", new Color4f(1, 1, 1, 0.05f)).raycastTarget = false;
             row.Label("Name", missions[i], Theme.ButtonText - 2, Anchor.Left, new Vec2(16, 0), new Vec2(340, 40), TextAlign.Left).bold = true;
@@ -46,7 +46,7 @@ public static partial class GameMenuScene
                 board.bars[i, m] = f;
             }
         }
-        board.totals = s.Label("Totals", "", Theme.Body, Anchor.Bottom, new Vec2(0, 28), new Vec2(1040, 30), TextAlign.Center, Theme.TextDim);
+        board.totals = s.Label("Totals", "", Theme.Body, Anchor.Bottom, new Vec2(0, 24), new Vec2(1040, 30), TextAlign.Center, Theme.TextDim);
         Body(p, "Note", "Levels open per mode: win a level to open the next one.", Anchor.Bottom, new Vec2(0, 14), new Vec2(1000, 28), TextAlign.Center, Theme.Small);
     }
 
@@ -56,11 +56,11 @@ public static partial class GameMenuScene
         menu.questScreen = s;
         Header(s, "QUESTS", Anchor.TopLeft, 110);
         var board = s.AddComponent<QuestBoard>();
-        var p = s.Panel("QuestPanel", Anchor.Center, new Vec2(0, -40), new Vec2(1040, 540));
+        var p = s.Panel("QuestPanel", Anchor.Center, new Vec2(0, -78), new Vec2(1040, 530));
         board.rows = new QuestBoard.Row[QuestBoard.Count];
         for (int i = 0; i < QuestBoard.Count; i++)
         {
-            var o = p.Rect("Quest" + i, Anchor.Top, new Vec2(0, -20 - i * 74), new Vec2(1000, 66));
+            var o = p.Rect("Quest" + i, Anchor.Top, new Vec2(0, -16 - i * 72), new Vec2(1000, 66));
             o.AddImage("ui/button_white", new Color4f(1, 1, 1, 0.05f)).raycastTarget = false;
             var r = new QuestBoard.Row
             {

@@ -15,26 +15,26 @@ public static partial class GameMenuScene
         var s = Screen(menu, "menuScreen");
         menu.menuScreen = s;
 
-        var logo = s.Image("Logo", "ui/logo", Anchor.Center, new Vec2(MainColumnX, 170), new Vec2(480, 160));
+        var logo = s.Image("Logo", "ui/logo", Anchor.TopLeft, new Vec2(30, -104), new Vec2(360, 120));
         logo.preserveAspect = true;
         logo.raycastTarget = false;
-        if (logo.sprite == null) s.Label("LogoText", "IRON VANGUARD", 64, Anchor.Center, new Vec2(MainColumnX, 170), new Vec2(560, 120)).bold = true;
+        if (logo.sprite == null) s.Label("LogoText", "IRON VANGUARD", 44, Anchor.TopLeft, new Vec2(30, -104), new Vec2(360, 120)).bold = true;
 
         var x = MainColumnX;
-        Secondary(s, "ArmoryButton", "ARMORY", Anchor.Center, new Vec2(x - 205, -146), new Vec2(190, 76), () => menu.ChangeScreen(menu.inventoryScreen), "ui/icon_shop");
-        Secondary(s, "ShopButton", "SUPPLY", Anchor.Center, new Vec2(x, -146), new Vec2(190, 76), () => menu.ChangeScreen(menu.shopScreen), "ui/icon_video");
-        Secondary(s, "ZombieModeButton", "ZOMBIE", Anchor.Center, new Vec2(x + 205, -146), new Vec2(190, 76), menu.ZombieModeButtonClicked, "ui/icon_enemy");
+        Secondary(s, "ArmoryButton", "ARMORY", Anchor.Center, new Vec2(x - 205, 126), new Vec2(190, 76), () => menu.ChangeScreen(menu.inventoryScreen), "ui/icon_shop");
+        Secondary(s, "ShopButton", "SUPPLY", Anchor.Center, new Vec2(x, 126), new Vec2(190, 76), () => menu.ChangeScreen(menu.shopScreen), "ui/icon_video");
+        Secondary(s, "ZombieModeButton", "ZOMBIE", Anchor.Center, new Vec2(x + 205, 126), new Vec2(190, 76), menu.ZombieModeButtonClicked, "ui/icon_enemy");
 
-        Quiet(s, "SettingsButton", "SETTINGS", Anchor.Center, new Vec2(x - 232.5f, -228), new Vec2(145, 64), () => menu.ChangeScreen(menu.settingScreen), "ui/icon_settings", 18);
-        Quiet(s, "ScoreButton", "RECORD", Anchor.Center, new Vec2(x - 77.5f, -228), new Vec2(145, 64), () => menu.ChangeScreen(menu.scoreScreen), "ui/icon_medal", 18);
-        Quiet(s, "QuestButton", "QUESTS", Anchor.Center, new Vec2(x + 77.5f, -228), new Vec2(145, 64), () => menu.ChangeScreen(menu.questScreen), "ui/icon_star", 18);
-        var daily = Quiet(s, "DailyRewardBtn", "DAILY", Anchor.Center, new Vec2(x + 232.5f, -228), new Vec2(145, 64), menu.ShowDailyRewardStatus, "ui/icon_timer", 18);
+        Quiet(s, "SettingsButton", "SETTINGS", Anchor.Center, new Vec2(x - 232.5f, -172), new Vec2(145, 64), () => menu.ChangeScreen(menu.settingScreen), "ui/icon_settings", 18);
+        Quiet(s, "ScoreButton", "RECORD", Anchor.Center, new Vec2(x - 77.5f, -172), new Vec2(145, 64), () => menu.ChangeScreen(menu.scoreScreen), "ui/icon_medal", 18);
+        Quiet(s, "QuestButton", "QUESTS", Anchor.Center, new Vec2(x + 77.5f, -172), new Vec2(145, 64), () => menu.ChangeScreen(menu.questScreen), "ui/icon_star", 18);
+        var daily = Quiet(s, "DailyRewardBtn", "DAILY", Anchor.Center, new Vec2(x + 232.5f, -172), new Vec2(145, 64), menu.ShowDailyRewardStatus, "ui/icon_timer", 18);
         menu.DailyRewardBtn = daily.gameObject;
 
-        LinkButton(s, "LanguageButton", "Language", new Vec2(x - 232.5f, -304), () => menu.ChangeScreen(menu.languageScreen));
-        LinkButton(s, "RateUsButton", "Rate us", new Vec2(x - 77.5f, -304), menu.GoToRateUsPage);
-        LinkButton(s, "MoreGamesButton", "More games", new Vec2(x + 77.5f, -304), menu.GoToMoreGamePage);
-        LinkButton(s, "PrivacyPolicyButton", "Privacy", new Vec2(x + 232.5f, -304), menu.GoToPrivacyPolicyPage);
+        LinkButton(s, "LanguageButton", "Language", new Vec2(x - 232.5f, -252), () => menu.ChangeScreen(menu.languageScreen));
+        LinkButton(s, "RateUsButton", "Rate us", new Vec2(x - 77.5f, -252), menu.GoToRateUsPage);
+        LinkButton(s, "MoreGamesButton", "More games", new Vec2(x + 77.5f, -252), menu.GoToMoreGamePage);
+        LinkButton(s, "PrivacyPolicyButton", "Privacy", new Vec2(x + 232.5f, -252), menu.GoToPrivacyPolicyPage);
     }
 
     // words on a faint plate: pages outside the game
@@ -51,22 +51,22 @@ public static partial class GameMenuScene
         menu.modeScreen = s;
         Header(s, "SELECT MODE");
 
-        var picture = s.Panel("ModePicture", Anchor.TopLeft, new Vec2(60, -120), new Vec2(580, 335));
+        var picture = s.Panel("ModePicture", Anchor.TopLeft, new Vec2(60, -176), new Vec2(580, 335));
         menu.modeImage = picture.Image("modeImage", "mode/fps", Anchor.Center, Vec2.Zero, new Vec2(560, 315));
         menu.modeImage.raycastTarget = false;
-        menu.modeTitle = s.Label("modeTitle", "", 40, Anchor.TopLeft, new Vec2(64, -468), new Vec2(580, 56), TextAlign.Left);
+        menu.modeTitle = s.Label("modeTitle", "", 40, Anchor.TopLeft, new Vec2(64, -522), new Vec2(580, 56), TextAlign.Left);
         menu.modeTitle.bold = true;
-        Body(s, "ModeHint", "Each mode keeps its own progress through every mission.", Anchor.TopLeft, new Vec2(64, -528), new Vec2(580, 60));
+        Body(s, "ModeHint", "Each mode keeps its own progress through every mission.", Anchor.TopLeft, new Vec2(64, -580), new Vec2(580, 60));
 
         menu.modeSelectedImage = Theme.Sprite("ui/frame_selected");
         menu.modeNotSelectedImage = Theme.Sprite("ui/frame");
-        var modes = s.Rect("allModesButtons", Anchor.TopRight, new Vec2(-60, -120), new Vec2(520, 360));
+        var modes = s.Rect("allModesButtons", Anchor.TopRight, new Vec2(-60, -176), new Vec2(520, 360));
         menu.allModesButtons = modes;
         ModeButton(menu, modes, "FPS", "ASSAULT", "Soldiers, clear daylight, close quarters.", "mode/fps", 0);
         ModeButton(menu, modes, "Sniper", "SNIPER", "Long sight lines at hazy dawn.", "mode/sniper", 1);
         ModeButton(menu, modes, "Zombie", "ZOMBIE", "Night, fog, and the hungry dead.", "mode/zombie", 2);
 
-        Primary(s, "MissionsButton", "SELECT MISSION", Anchor.BottomRight, new Vec2(-60, 40), new Vec2(360, 84), () => menu.ChangeScreen(menu.missionScreen), "ui/icon_next");
+        Primary(s, "MissionsButton", "SELECT MISSION", Anchor.BottomRight, new Vec2(-60, 30), new Vec2(400, 80), () => menu.ChangeScreen(menu.missionScreen), "ui/icon_next");
     }
 
     static void ModeButton(GameMenuController menu, SceneObject parent, string mode, string title, string line, string picture, int row)
@@ -87,26 +87,26 @@ public static partial class GameMenuScene
         menu.missionScreen = s;
         Header(s, "SELECT MISSION");
 
-        var picture = s.Panel("MissionPicture", Anchor.TopLeft, new Vec2(60, -120), new Vec2(580, 335));
+        var picture = s.Panel("MissionPicture", Anchor.TopLeft, new Vec2(60, -176), new Vec2(580, 335));
         menu.missionImage = picture.Image("missionImage", null, Anchor.Center, Vec2.Zero, new Vec2(560, 315));
         menu.missionImage.raycastTarget = false;
-        menu.missionTitle = s.Label("missionTitle", "", 40, Anchor.TopLeft, new Vec2(64, -468), new Vec2(580, 56), TextAlign.Left);
+        menu.missionTitle = s.Label("missionTitle", "", 40, Anchor.TopLeft, new Vec2(64, -522), new Vec2(580, 56), TextAlign.Left);
         menu.missionTitle.bold = true;
-        Body(s, "MissionHint", "Ten levels in every mission. Win one to open the next.", Anchor.TopLeft, new Vec2(64, -528), new Vec2(580, 60));
+        Body(s, "MissionHint", "Ten levels in every mission. Win one to open the next.", Anchor.TopLeft, new Vec2(64, -580), new Vec2(580, 60));
 
         menu.missionSelectedImage = Theme.Sprite("ui/frame_selected");
         menu.missionNotSelectedImage = Theme.Sprite("ui/frame");
-        var list = s.Rect("allMissionsButtons", Anchor.TopRight, new Vec2(-60, -120), new Vec2(520, 460));
+        var list = s.Rect("allMissionsButtons", Anchor.TopRight, new Vec2(-60, -176), new Vec2(520, 424));
         menu.allMissionsButtons = list;
         // more buttons than missions: the spare ones say what is coming
         for (int i = 0; i < 6; i++)
         {
-            var b = list.Button("Mission" + i, "Mission", Anchor.Top, new Vec2(0, -i * 78), new Vec2(520, 68), null, "ui/frame", fontSize: 26);
+            var b = list.Button("Mission" + i, "Mission", Anchor.Top, new Vec2(0, -i * 72), new Vec2(520, 64), null, "ui/frame", fontSize: 26);
             PlainLooks(b);
             b.gameObject.Find("Text")!.GetComponent<UiText>()!.bold = true;
         }
 
-        Primary(s, "LevelsButton", "SELECT LEVEL", Anchor.BottomRight, new Vec2(-60, 40), new Vec2(360, 84), () => menu.ChangeScreen(menu.levelScreen), "ui/icon_next");
+        Primary(s, "LevelsButton", "SELECT LEVEL", Anchor.BottomRight, new Vec2(-60, 30), new Vec2(400, 80), () => menu.ChangeScreen(menu.levelScreen), "ui/icon_next");
     }
 
     static void BuildLevelScreen(GameMenuController menu)
@@ -115,16 +115,16 @@ public static partial class GameMenuScene
         menu.levelScreen = s;
         Header(s, "SELECT LEVEL");
 
-        var picture = s.Panel("LevelPicture", Anchor.TopLeft, new Vec2(60, -120), new Vec2(500, 290));
+        var picture = s.Panel("LevelPicture", Anchor.TopLeft, new Vec2(60, -176), new Vec2(500, 290));
         menu.levelImage = picture.Image("levelImage", null, Anchor.Center, Vec2.Zero, new Vec2(480, 270));
         menu.levelImage.raycastTarget = false;
-        menu.levelTitle = s.Label("levelTitle", "", 40, Anchor.TopLeft, new Vec2(64, -424), new Vec2(500, 56), TextAlign.Left);
+        menu.levelTitle = s.Label("levelTitle", "", 40, Anchor.TopLeft, new Vec2(64, -476), new Vec2(500, 56), TextAlign.Left);
         menu.levelTitle.bold = true;
-        menu.levelDescription = Body(s, "levelDescription", "", Anchor.TopLeft, new Vec2(64, -484), new Vec2(500, 90), fontSize: 22, color: Theme.Text);
+        menu.levelDescription = Body(s, "levelDescription", "", Anchor.TopLeft, new Vec2(64, -534), new Vec2(500, 90), fontSize: 22, color: Theme.Text);
 
         menu.levelSelectedImage = Theme.Sprite("ui/level_tile");
         menu.levelLockImage = Theme.Sprite("ui/level_tile_locked");
-        var grid = s.Rect("allLevelsButtons", Anchor.TopRight, new Vec2(-60, -130), new Vec2(600, 228));
+        var grid = s.Rect("allLevelsButtons", Anchor.TopRight, new Vec2(-60, -186), new Vec2(600, 228));
         menu.allLevelsButtons = grid;
         for (int i = 0; i < 10; i++)
         {
@@ -144,9 +144,9 @@ public static partial class GameMenuScene
             ring.raycastTarget = false;
             ring.gameObject.SetActive(false);
         }
-        Body(s, "LevelHint", "Locked levels open one by one as you win.", Anchor.TopRight, new Vec2(-60, -380), new Vec2(600, 30), TextAlign.Left, Theme.Small);
+        Body(s, "LevelHint", "Locked levels open one by one as you win.", Anchor.TopRight, new Vec2(-60, -430), new Vec2(600, 30), TextAlign.Left, Theme.Small);
 
-        Primary(s, "LevelPlayButton", "PLAY", Anchor.BottomRight, new Vec2(-60, 40), new Vec2(360, 96), menu.GamePlayButtonClicked, "ui/icon_play", 40);
+        Primary(s, "LevelPlayButton", "PLAY", Anchor.BottomRight, new Vec2(-60, 30), new Vec2(360, 96), menu.GamePlayButtonClicked, "ui/icon_play", 40);
     }
 
     static void BuildLoadingScreen(GameMenuController menu)

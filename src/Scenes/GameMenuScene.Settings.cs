@@ -16,9 +16,9 @@ public static partial class GameMenuScene
         var s = Screen(menu, "settingScreen");
         menu.settingScreen = s;
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.55f));
-        var p = s.Panel("SettingsPanel", Anchor.Center, new Vec2(0, 0), new Vec2(880, 620));
+        var p = s.Panel("SettingsPanel", Anchor.Center, new Vec2(0, -46), new Vec2(880, 596));
         p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
-        p.Label("Title", "SETTINGS", Theme.Title, Anchor.Top, new Vec2(0, -24), new Vec2(600, 60)).bold = true;
+        p.Label("Title", "SETTINGS", Theme.Title, Anchor.Top, new Vec2(0, -18), new Vec2(600, 60)).bold = true;
 
         RowLabel(p, "Sound effects", 0);
         menu.SoundOnButton = Switch(p, "SoundOnButton", "ui/icon_sound_off", false, 0, menu.SoundOnButtonClicked);
@@ -59,10 +59,10 @@ public static partial class GameMenuScene
             Quiet(langs, lang, lang, Anchor.Left, new Vec2(i * 108, 0), new Vec2(102, 60), () => menu.ChangeGamelanguage(lang), fontSize: 17);
         }
 
-        Primary(p, "DoneButton", "DONE", Anchor.Bottom, new Vec2(0, 30), new Vec2(300, 76), menu.BackButtonClick, "ui/icon_check");
+        Primary(p, "DoneButton", "DONE", Anchor.Bottom, new Vec2(0, 24), new Vec2(300, 76), menu.BackButtonClick, "ui/icon_check");
     }
 
-    static float RowY(int row) => -112 - row * 84;
+    static float RowY(int row) => -96 - row * 80;
 
     static void RowLabel(SceneObject panel, string text, int row) =>
         panel.Label(text.Replace(" ", "") + "Label", text, Theme.ButtonText, Anchor.TopLeft, new Vec2(48, RowY(row)), new Vec2(340, 60), TextAlign.Left);
@@ -87,7 +87,9 @@ public static partial class GameMenuScene
         var fill = o.Stretch("Fill").AddImage("ui/bar_fill");
         fill.fillMethod = FillMethod.Horizontal;
         fill.raycastTarget = false;
+        // the host keeps the knob's anchor at the value
         var handle = o.Rect("Handle", Anchor.Left, Vec2.Zero, new Vec2(44, 44));
+        handle.GetComponent<UiRect>()!.pivot = new Vec2(0.5f, 0.5f);
         handle.AddImage("ui/slider_knob").raycastTarget = false;
         var slider = o.AddComponent<UiSlider>();
         slider.minValue = 0;
@@ -96,7 +98,6 @@ public static partial class GameMenuScene
         slider.handle = handle;
         slider.SetValueWithoutNotify(1);
         slider.onValueChanged.AddListener(onChange);
-        o.AddComponent<SliderLook>();
         return slider;
     }
 
@@ -105,7 +106,7 @@ public static partial class GameMenuScene
         var s = Screen(menu, "languageScreen");
         menu.languageScreen = s;
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.55f));
-        var p = s.Panel("LanguagePanel", Anchor.Center, Vec2.Zero, new Vec2(880, 520));
+        var p = s.Panel("LanguagePanel", Anchor.Center, new Vec2(0, -20), new Vec2(880, 520));
         p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
         p.Label("Title", "LANGUAGE", Theme.Title, Anchor.Top, new Vec2(0, -24), new Vec2(600, 60)).bold = true;
         Body(p, "Note", "Your choice is kept with your settings.", Anchor.Top, new Vec2(0, -92), new Vec2(700, 30), TextAlign.Center);
@@ -117,27 +118,5 @@ public static partial class GameMenuScene
             Quiet(grid, lang, lang, Anchor.TopLeft, new Vec2(col * 204, -row * 88), new Vec2(192, 76), () => menu.ChangeGamelanguage(lang), fontSize: Theme.Body + 2);
         }
         Primary(p, "DoneButton", "DONE", Anchor.Bottom, new Vec2(0, 30), new Vec2(300, 76), menu.BackButtonClick, "ui/icon_check");
-    }
-}
-
-/// <summary>Keeps a slider's fill and knob where its value is, while it is on screen.</summary>
-public sealed class SliderLook : Component
-{
-    UiSlider? _slider;
-    UiRect? _handle, _rect;
-
-    public override void Start()
-    {
-        _slider = GetComponent<UiSlider>();
-        _rect = GetComponent<UiRect>();
-        _handle = _slider?.handle?.GetComponent<UiRect>();
-    }
-
-    public override void Update()
-    {
-        if (_slider == null) return;
-        float t = _slider.normalizedValue;
-        if (_slider.fillImage != null) _slider.fillImage.fillAmount = t;
-        if (_handle != null && _rect != null) _handle.anchoredPosition = new Vec2(t * _rect.sizeDelta.X - _handle.sizeDelta.X / 2, 0);
     }
 }

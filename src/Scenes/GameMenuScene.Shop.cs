@@ -17,31 +17,33 @@ public static partial class GameMenuScene
         Header(s, "ARMORY", Anchor.TopLeft, 110);
 
         var kinds = TabKinds();
-        var tabs = s.Rect("allTabsButtons", Anchor.TopLeft, new Vec2(28, -100), new Vec2(1224, 64));
+        var tabs = s.Rect("allTabsButtons", Anchor.TopLeft, new Vec2(28, -168), new Vec2(1224, 60));
         menu.allTabsButtons = tabs;
         for (int i = 0; i < TabButtons; i++)
         {
-            var b = tabs.Button("Tab" + i, "Tab", Anchor.TopLeft, new Vec2(i * 154, 0), new Vec2(146, 64), null, "ui/tab", fontSize: 22);
+            var b = tabs.Button("Tab" + i, "Tab", Anchor.TopLeft, new Vec2(i * 154, 0), new Vec2(146, 60), null, "ui/tab", fontSize: 22);
             PlainLooks(b);
             var label = b.gameObject.Find("Text")!;
             label.GetComponent<UiText>()!.bold = true;
             var lr = label.GetComponent<UiRect>()!;
-            lr.anchoredPosition = new Vec2(0, 9);
+            lr.anchoredPosition = new Vec2(0, 8);
             // what the tab holds, under its name (several tabs share the name "Gun")
-            b.gameObject.Label("Kind", i < kinds.Length ? kinds[i] : "", 14, Anchor.Bottom, new Vec2(0, 6), new Vec2(140, 20), color: new Color4f(1, 1, 1, 0.75f));
+            b.gameObject.Label("Kind", i < kinds.Length ? kinds[i] : "", 14, Anchor.Bottom, new Vec2(0, 5), new Vec2(140, 20), color: new Color4f(1, 1, 1, 0.75f));
         }
 
-        var items = s.Rect("allItemsButtons", Anchor.TopLeft, new Vec2(28, -180), new Vec2(820, 512));
+        var items = s.Rect("allItemsButtons", Anchor.TopLeft, new Vec2(28, -236), new Vec2(820, 476));
         menu.allItemsButtons = items;
         for (int i = 0; i < ItemButtons; i++)
         {
             int col = i % 2, row = i / 2;
-            var o = items.Rect("Item" + i, Anchor.TopLeft, new Vec2(col * 416, -row * 174), new Vec2(404, 164));
+            var o = items.Rect("Item" + i, Anchor.TopLeft, new Vec2(col * 416, -row * 162), new Vec2(404, 152));
             o.AddImage("ui/button_white");
             var b = o.AddComponent<UiButton>();
-            var picture = o.Image("ItemImage", null, Anchor.Center, new Vec2(0, 4), new Vec2(384, 160));
+            // a pale plate so dark weapons read on a dark card
+            o.Rect("Plate", Anchor.Stretch, new Vec2(0, 14), new Vec2(-16, -44)).AddImage("ui/button_white", new Color4f(0.62f, 0.68f, 0.74f, 0.22f)).raycastTarget = false;
+            var picture = o.Image("ItemImage", null, Anchor.Center, new Vec2(0, 6), new Vec2(384, 160));
             picture.raycastTarget = false;
-            var black = o.Rect("Black", Anchor.Stretch, Vec2.Zero, new Vec2(-6, -6)).AddImage(null, new Color4f(0.02f, 0.02f, 0.03f, 0.55f));
+            var black = o.Rect("Black", Anchor.Stretch, Vec2.Zero, new Vec2(-6, -6)).AddImage(null, new Color4f(0.02f, 0.02f, 0.03f, 0.4f));
             black.raycastTarget = false;
             black.gameObject.SetActive(false);
             var name = o.Label("ItemName", "", 20, Anchor.BottomLeft, new Vec2(14, 8), new Vec2(300, 28), TextAlign.Left);
@@ -56,37 +58,38 @@ public static partial class GameMenuScene
 
     static void BuildItemDetail(SceneObject s, GameMenuController menu)
     {
-        var p = s.Panel("ItemDetail", Anchor.TopRight, new Vec2(-28, -180), new Vec2(392, 512));
-        menu._weaponName = p.Label("_weaponName", "", Theme.ButtonText, Anchor.Top, new Vec2(0, -14), new Vec2(370, 40));
+        var p = s.Panel("ItemDetail", Anchor.TopRight, new Vec2(-28, -236), new Vec2(392, 476));
+        menu._weaponName = p.Label("_weaponName", "", Theme.ButtonText, Anchor.Top, new Vec2(0, -8), new Vec2(370, 40));
         menu._weaponName.bold = true;
-        menu._gunPic = p.Image("_gunPic", null, Anchor.Top, new Vec2(0, -56), new Vec2(384, 160));
+        p.Rect("PicturePlate", Anchor.Top, new Vec2(0, -52), new Vec2(372, 150)).AddImage("ui/button_white", new Color4f(0.62f, 0.68f, 0.74f, 0.22f)).raycastTarget = false;
+        menu._gunPic = p.Image("_gunPic", null, Anchor.Top, new Vec2(0, -48), new Vec2(384, 160));
         menu._gunPic.raycastTarget = false;
 
-        var price = p.Rect("Price", Anchor.Top, new Vec2(0, -222), new Vec2(200, 40));
+        var price = p.Rect("Price", Anchor.Top, new Vec2(0, -210), new Vec2(200, 40));
         price.Image("Icon", "ui/icon_cash", Anchor.Left, Vec2.Zero, new Vec2(36, 36)).raycastTarget = false;
         menu._price01 = price.Label("_price01", "0", Theme.ButtonText, Anchor.Left, new Vec2(44, 0), new Vec2(156, 40), TextAlign.Left, Theme.Accent);
         menu._price01.monospaceDigits = true;
         menu._price01.bold = true;
 
-        var weapon = p.Rect("infoWeapon", Anchor.Top, new Vec2(0, -276), new Vec2(356, 150));
+        var weapon = p.Rect("infoWeapon", Anchor.Top, new Vec2(0, -256), new Vec2(356, 128));
         menu.infoWeapon = weapon;
         menu._damageValue = StatRow(weapon, "Damage", "_damageValue", 0);
         menu._forceValue = StatRow(weapon, "Force", "_forceValue", 1);
         menu._rangeValue = StatRow(weapon, "Range", "_rangeValue", 2);
         menu._fireRateValue = StatRow(weapon, "Fire rate", "_fireRateValue", 3);
 
-        var health = p.Rect("infoHealth", Anchor.Top, new Vec2(0, -276), new Vec2(356, 150));
+        var health = p.Rect("infoHealth", Anchor.Top, new Vec2(0, -256), new Vec2(356, 128));
         menu.infoHealth = health;
         menu._healthValue = StatRow(health, "Health", "_healthValue", 0, "ui/bar_fill_health");
         menu._timeValue = StatRow(health, "Heal time", "_timeValue", 1, "ui/bar_fill_health");
         health.SetActive(false);
 
         // shows through when the buy button is hidden: the item is already the player's
-        var owned = p.Rect("Owned", Anchor.Bottom, new Vec2(0, 18), new Vec2(356, 76));
+        var owned = p.Rect("Owned", Anchor.Bottom, new Vec2(0, 10), new Vec2(356, 76));
         owned.Image("Icon", "ui/icon_check", Anchor.Center, new Vec2(-70, 0), new Vec2(40, 40)).raycastTarget = false;
         owned.Label("Text", "OWNED", Theme.ButtonText, Anchor.Center, new Vec2(20, 0), new Vec2(160, 40), color: Theme.On).bold = true;
 
-        var buy = Primary(p, "_buyButton", "BUY", Anchor.Bottom, new Vec2(0, 18), new Vec2(356, 76), menu.InventoryBuyButtonClick);
+        var buy = Primary(p, "_buyButton", "BUY", Anchor.Bottom, new Vec2(0, 10), new Vec2(356, 76), menu.InventoryBuyButtonClick);
         menu._buyButton = buy.gameObject;
         var words = buy.gameObject.Find("Text")!.GetComponent<UiRect>()!;
         words.anchorMin = words.anchorMax = words.pivot = new Vec2(0, 0.5f);
@@ -101,7 +104,7 @@ public static partial class GameMenuScene
 
     static UiImage StatRow(SceneObject panel, string label, string barName, int row, string fill = "ui/bar_fill")
     {
-        var y = -row * 37;
+        var y = -row * 32;
         panel.Label(label + "Label", label, Theme.Body, Anchor.TopLeft, new Vec2(0, y), new Vec2(120, 30), TextAlign.Left, Theme.TextDim);
         var bar = panel.Rect(barName + "Bar", Anchor.TopRight, new Vec2(0, y - 7), new Vec2(226, 16));
         bar.AddImage("ui/bar_back", Theme.BarBack).raycastTarget = false;
@@ -153,22 +156,22 @@ public static partial class GameMenuScene
         menu.shopScreen = s;
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.45f));
         Header(s, "SUPPLY DROP");
-        Body(s, "Intro", "Watch a short video and the supplies are yours at once.", Anchor.Top, new Vec2(0, -92), new Vec2(900, 30), TextAlign.Center);
+        Body(s, "Intro", "Watch a short video and the supplies are yours at once.", Anchor.Top, new Vec2(0, -166), new Vec2(900, 30), TextAlign.Center);
 
         Offer(s, "CashOfferCard", "ui/icon_cash", "+100 CASH", "Spend it in the armory.", -380, () => menu.ShowRewardeVideoCoinsPack(100));
         Offer(s, "HealthOfferCard", "ui/icon_health", "+2 HEALTH PACKS", "Heal up in the middle of a fight.", 0, () => menu.ShowRewardeVideoHealthPack(2));
         Offer(s, "GrenadeOfferCard", "ui/icon_grenade", "+2 GRENADES", "Clear a room without going in.", 380, () => menu.ShowRewardeVideoGrenadePack(2));
 
-        Secondary(s, "ArmoryButton", "ARMORY", Anchor.Bottom, new Vec2(-150, 40), new Vec2(280, 76), () => menu.ChangeScreen(menu.inventoryScreen), "ui/icon_shop");
-        Quiet(s, "CloseButton", "CLOSE", Anchor.Bottom, new Vec2(150, 40), new Vec2(280, 76), menu.BackButtonClick, "ui/icon_close", Theme.ButtonText);
+        Secondary(s, "ArmoryButton", "ARMORY", Anchor.Bottom, new Vec2(-150, 34), new Vec2(280, 76), () => menu.ChangeScreen(menu.inventoryScreen), "ui/icon_shop");
+        Quiet(s, "CloseButton", "CLOSE", Anchor.Bottom, new Vec2(150, 34), new Vec2(280, 76), menu.BackButtonClick, "ui/icon_close", Theme.ButtonText);
     }
 
     static void Offer(SceneObject s, string name, string icon, string title, string line, float x, Action watch)
     {
-        var card = s.Panel(name, Anchor.Center, new Vec2(x, 10), new Vec2(340, 390));
-        card.Image("Icon", icon, Anchor.Top, new Vec2(0, -34), new Vec2(120, 120)).raycastTarget = false;
-        card.Label("Title", title, 30, Anchor.Top, new Vec2(0, -170), new Vec2(320, 44)).bold = true;
-        Body(card, "Line", line, Anchor.Top, new Vec2(0, -216), new Vec2(300, 56), TextAlign.Top);
+        var card = s.Panel(name, Anchor.Center, new Vec2(x, -34), new Vec2(340, 360));
+        card.Image("Icon", icon, Anchor.Top, new Vec2(0, -26), new Vec2(110, 110)).raycastTarget = false;
+        card.Label("Title", title, 30, Anchor.Top, new Vec2(0, -146), new Vec2(320, 44)).bold = true;
+        Body(card, "Line", line, Anchor.Top, new Vec2(0, -192), new Vec2(300, 56), TextAlign.Top);
         Primary(card, "WatchButton", "WATCH", Anchor.Bottom, new Vec2(0, 26), new Vec2(260, 76), watch, "ui/icon_video");
     }
 }

@@ -30,7 +30,7 @@ public static partial class GameMenuScene
         BuildBackdrop(canvas);
 
         // the soldier stands behind the screens so the main screen's buttons read over him
-        menu._soldierImage = canvas.Rect("_soldierImage", Anchor.BottomLeft, new Vec2(70, 0), new Vec2(400, 600));
+        menu._soldierImage = canvas.Rect("_soldierImage", Anchor.BottomLeft, new Vec2(60, 0), new Vec2(327, 490));
         var soldier = menu._soldierImage.AddImage("ui/soldier");
         soldier.raycastTarget = false;
         soldier.preserveAspect = true;
@@ -72,9 +72,8 @@ public static partial class GameMenuScene
         if (picture.sprite == null) picture.color = Theme.PanelSolid;
         var vignette = bg.Stretch("Vignette").AddImage("ui/vignette_dark", new Color4f(1, 1, 1, 0.85f));
         vignette.raycastTarget = false;
-        // a darker band on the right keeps the buttons' words readable over the picture
-        var band = bg.Rect("Band", Anchor.Right, Vec2.Zero, new Vec2(760, 720)).AddImage(null, new Color4f(0.05f, 0.06f, 0.08f, 0.35f));
-        band.raycastTarget = false;
+        // an even shade keeps words readable over the picture
+        bg.Stretch("Shade").AddImage(null, new Color4f(0.05f, 0.06f, 0.08f, 0.25f)).raycastTarget = false;
     }
 
     static void BuildPlayButton(SceneObject canvas, GameMenuController menu)
@@ -91,7 +90,8 @@ public static partial class GameMenuScene
 
     static void BuildTopBar(SceneObject canvas, GameMenuController menu)
     {
-        var bar = canvas.Rect("topBar", Anchor.TopRight, new Vec2(-20, -16), new Vec2(690, 72));
+        // under the advert banner's strip, which takes the top centre of every menu screen
+        var bar = canvas.Rect("topBar", Anchor.TopRight, new Vec2(-20, -104), new Vec2(690, 56));
         menu.topBar = bar;
         menu.GameCash = Counter(bar, "Cash", "ui/icon_cash", new Vec2(-460, 0), "CashOffer", () => menu.ShowRewardeVideoCoinsPack(100));
         menu.GameGrenade = Counter(bar, "Grenades", "ui/icon_grenade", new Vec2(-230, 0), "GrenadeOffer", () => menu.ShowRewardeVideoGrenadePack(2));
@@ -101,13 +101,13 @@ public static partial class GameMenuScene
     /// <summary>A counter pill: icon, number, and a "+" that offers a rewarded video for more.</summary>
     static UiText Counter(SceneObject bar, string name, string icon, Vec2 pos, string offerName, Action offer)
     {
-        var pill = bar.Panel(name, Anchor.Right, pos, new Vec2(220, 64));
-        pill.Image("Icon", icon, Anchor.Left, new Vec2(8, 0), new Vec2(48, 48)).raycastTarget = false;
+        var pill = bar.Panel(name, Anchor.Right, pos, new Vec2(220, 56));
+        pill.Image("Icon", icon, Anchor.Left, new Vec2(8, 0), new Vec2(44, 44)).raycastTarget = false;
         var field = name switch { "Cash" => "GameCash", "Grenades" => "GameGrenade", _ => "GameHealth" };
         var value = pill.Label(field, "0", Theme.ButtonText, Anchor.Left, new Vec2(62, 0), new Vec2(96, 48), TextAlign.Right);
         value.monospaceDigits = true;
         value.bold = true;
-        var plus = Primary(pill, offerName, "+", Anchor.Right, new Vec2(-8, 0), new Vec2(48, 48), offer, fontSize: 34);
+        var plus = Primary(pill, offerName, "+", Anchor.Right, new Vec2(-6, 0), new Vec2(44, 44), offer, fontSize: 34);
         plus.gameObject.Find("Text")!.GetComponent<UiRect>()!.anchoredPosition = new Vec2(0, 2);
         return value;
     }
@@ -122,7 +122,8 @@ public static partial class GameMenuScene
 
     static UiText Header(SceneObject screen, string title, Anchor anchor = Anchor.Top, float x = 0)
     {
-        var t = screen.Label("Title", title, Theme.Title, anchor, new Vec2(x, -22), new Vec2(640, 64),
+        // below the banner strip
+        var t = screen.Label("Title", title, Theme.Title, anchor, new Vec2(x, -100), new Vec2(anchor == Anchor.TopLeft ? 460 : 640, 64),
             anchor == Anchor.TopLeft ? TextAlign.Left : TextAlign.Center);
         t.bold = true;
         return t;
@@ -166,16 +167,22 @@ public static partial class GameMenuScene
         return b;
     }
 
-    // an icon at the left of a button, the words moved over to make room
+    // an icon before the words, the pair centred on the button
     static void AddIcon(UiButton b, string icon, Vec2 size, Color4f tint)
     {
         float side = MathF.Min(size.Y * 0.55f, 48);
-        var text = b.gameObject.Find("Text")?.GetComponent<UiRect>();
-        if (text != null && size.X > size.Y * 1.6f)
+        var label = b.gameObject.Find("Text")?.GetComponent<UiText>();
+        if (label != null && size.X > size.Y * 1.6f)
         {
-            text.sizeDelta = new Vec2(-(side + 16), 0);
-            text.anchoredPosition = new Vec2((side + 16) / 2, 0);
-            b.gameObject.Image("Icon", icon, Anchor.Left, new Vec2(MathF.Max(14, size.X / 2 - 110), 0), new Vec2(side, side), tint).raycastTarget = false;
+            // bold sans runs at about 0.62 of its size per letter
+            float words = MathF.Min(label.text.Length * label.fontSize * 0.62f, size.X - side - 40);
+            float gap = 12, left = MathF.Max(12, (size.X - side - gap - words) / 2);
+            b.gameObject.Image("Icon", icon, Anchor.Left, new Vec2(left, 0), new Vec2(side, side), tint).raycastTarget = false;
+            var r = label.GetComponent<UiRect>()!;
+            r.anchorMin = r.anchorMax = r.pivot = new Vec2(0, 0.5f);
+            r.anchoredPosition = new Vec2(left + side + gap, 0);
+            r.sizeDelta = new Vec2(size.X - left - side - gap - 8, size.Y);
+            label.alignment = TextAlign.Left;
         }
         else b.gameObject.Image("Icon", icon, Anchor.Center, Vec2.Zero, new Vec2(side, side), tint).raycastTarget = false;
     }

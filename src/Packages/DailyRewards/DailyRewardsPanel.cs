@@ -79,7 +79,7 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
 
     // ---- layout ----
 
-    static readonly Color4f Panel = Color4f.FromHex("#14181EF2");
+    static readonly Color4f Panel = Color4f.FromHex("#14181EFF");
     static readonly Color4f Text = Color4f.FromHex("#F2F2EEFF");
     static readonly Color4f TextDim = Color4f.FromHex("#A9B0B8FF");
     static readonly Color4f Accent = Color4f.FromHex("#C89B3CFF");
@@ -94,13 +94,13 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
         var panel = root.AddComponent<DailyRewardsPanel>();
 
         var shade = Rect(root, "Shade", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
-        Image(shade, null, new Color4f(0.02f, 0.03f, 0.04f, 0.72f));
+        Image(shade, null, new Color4f(0.02f, 0.03f, 0.04f, 0.86f));
 
-        var box = Rect(root, "Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new Vec2(0, 0), new Vec2(1040, 540));
+        var box = Rect(root, "Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new Vec2(0, -44), new Vec2(1040, 540));
         Image(box, "ui/panel", Panel);
         var header = Rect(box, "Header", new(0, 1), new(1, 1), new(0.5f, 1), Vec2.Zero, new Vec2(0, 84));
         Image(header, "ui/panel_header", new Color4f(0.16f, 0.19f, 0.23f, 1));
-        Label(header, "Title", "DAILY REWARDS", 44, new(0.5f, 0.5f), new Vec2(0, 0), new Vec2(700, 64), Text, TextAlign.Center);
+        Label(header, "Title", "DAILY REWARDS", 44, new(0.5f, 0.5f), new Vec2(0, 0), new Vec2(700, 64), Text, TextAlign.Center).bold = true;
 
         var close = Rect(box, "CloseButton", new(1, 1), new(1, 1), new(1, 1), new Vec2(-12, -10), new Vec2(64, 64));
         Image(close, "ui/button_secondary", Color4f.White);
