@@ -12,7 +12,9 @@ using VideoGen;
 //   dotnet run --project tools/VideoGen -c Release -- <repo-root>                 regenerate everything
 //   dotnet run --project tools/VideoGen -c Release -- <repo-root> --only fps_01   just some clips
 //   dotnet run --project tools/VideoGen -c Release -- <repo-root> --preview fps_01 2.5 7.0
-//   dotnet run --project tools/VideoGen -c Release -- <repo-root> --check         decode back and time it
+//   dotnet run --project tools/VideoGen -c Release -- <repo-root> --check         decode back, compare with fresh renders, time it
+//
+// VIDEOGEN_Q and VIDEOGEN_KMAX override the WebP quality and key-frame spacing while tuning the budget.
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
