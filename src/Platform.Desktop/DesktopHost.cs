@@ -56,6 +56,11 @@ public sealed class DesktopHost : IDisposable
                 return false;
             }
         }
+        if (!X11.CanConnect(out var display))
+        {
+            why = $"Cannot open a window: display \"{display}\" does not answer; run with --headless to play without one.";
+            return false;
+        }
         why = "";
         return true;
     }

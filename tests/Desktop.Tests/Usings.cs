@@ -1,0 +1,4 @@
+global using Xunit;
+global using Platform;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
