@@ -37,8 +37,18 @@ public static class Figures
         p.Poly(fog(Col.Shade(k.Helmet, 1.2f)), P(-0.02f, -0.99f), P(0.02f, -1.01f), P(0.08f, -0.98f), P(0.03f, -0.96f));
         // rifle held at the shoulder, pointing forward
         var g = fog(k.Gun);
-        p.Poly(g, P(-0.04f, -0.72f), P(0.06f, -0.74f), P(0.38f, -0.745f), P(0.38f, -0.725f), P(0.20f, -0.715f), P(0.17f, -0.66f), P(0.14f, -0.66f), P(0.12f, -0.70f), P(0.02f, -0.69f), P(-0.04f, -0.66f));
-        p.Rect(g, 0.07f, -0.79f, 0.08f, 0.03f); // sight
+        if (h >= 120)
+        {
+            // close enough to show the real rifle, at the figure's scale (1 unit = 1.8 m)
+            p.C.Save(); p.C.Translate(-0.10f, -0.725f);
+            Items.DrawAt(p, Catalogue.Kit.First(w => w.Id == "ranger"), 0, 0, 1 / 1.8f);
+            p.C.Restore();
+        }
+        else
+        {
+            p.Poly(g, P(-0.04f, -0.72f), P(0.06f, -0.74f), P(0.38f, -0.745f), P(0.38f, -0.725f), P(0.20f, -0.715f), P(0.17f, -0.66f), P(0.14f, -0.66f), P(0.12f, -0.70f), P(0.02f, -0.69f), P(-0.04f, -0.66f));
+            p.Rect(g, 0.07f, -0.79f, 0.08f, 0.03f); // sight
+        }
         // arms: rear arm to the grip, front arm to the handguard
         p.Poly(fog(Col.Shade(k.Cloth, 0.9f)), P(-0.05f, -0.79f), P(0.02f, -0.79f), P(0.09f, -0.70f), P(0.04f, -0.67f));
         p.Poly(fog(k.Cloth), P(0.00f, -0.80f), P(0.06f, -0.78f), P(0.24f, -0.74f), P(0.24f, -0.70f), P(0.12f, -0.70f), P(0.00f, -0.73f));

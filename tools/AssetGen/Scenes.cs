@@ -32,8 +32,8 @@ public static class Scenes
             var draw = Setting(m.Id);
             using (var p = new Painter(480, 270))
             {
+                // no caption: the mission screen prints the title beside the picture
                 Render(p, MissionMood(m.Id), (st) => draw(st), 1, 0);
-                Title(p, m.Title);
                 o.Sprite($"mission/{m.Id}", $"sprites/missions/{m.Id}.png", p.Take());
             }
             for (int l = 0; l < m.Levels.Length; l++)
@@ -88,14 +88,6 @@ public static class Scenes
         p.C.Translate(DW / 2, DH / 2); p.C.Scale(zoom); p.C.Translate(-DW / 2 + pan, -DH / 2);
         draw(st);
         p.C.Restore();
-    }
-
-    static void Title(Painter p, string title)
-    {
-        // a caption strip keeps the mission picture readable as a card on its own
-        p.Rect(Col.A(Pal.PanelSolid, 0.78f), 0, p.H - 40, p.W, 40);
-        p.Rect(Pal.Amber, 0, p.H - 40, p.W, 3);
-        p.Text(title.ToUpperInvariant(), 16, p.H - 12, 22, Pal.White, SKTextAlign.Left, bold: true);
     }
 
     /// <summary>Drawing state for one picture: the mood and its fog per depth.</summary>
@@ -362,14 +354,17 @@ public static class Scenes
         // flat-topped mesas in the distance
         var mesa = Col.Hex("#B9744A");
         var r = new Rng(21);
-        foreach (var (x, w, h) in new[] { (-30f, 120f, 44f), (110f, 70f, 28f), (250f, 140f, 52f), (410f, 110f, 36f) })
+        // wide, low and far, with sheer cliffs, so they never read as the village's roofs
+        foreach (var (x, w, h) in new[] { (-60f, 170f, 34f), (150f, 90f, 20f), (280f, 200f, 40f), (450f, 120f, 26f) })
         {
-            var f = st.F(0.82f);
-            float top = 162 - h;
-            p.Poly(f(mesa), new SKPoint(x, 164), new SKPoint(x + w * 0.15f, top), new SKPoint(x + w * 0.8f, top + 2), new SKPoint(x + w, 164));
-            var face = st.SunLeft ? new[] { new SKPoint(x, 164), new SKPoint(x + w * 0.15f, top), new SKPoint(x + w * 0.3f, 164) } : new[] { new SKPoint(x + w * 0.8f, top + 2), new SKPoint(x + w, 164), new SKPoint(x + w * 0.7f, 164) };
-            p.Poly(f(Col.Shade(mesa, 0.78f)), face);
-            for (int k = 1; k < 3; k++) p.Rect(f(Col.Shade(mesa, 0.9f)), x + w * 0.12f, top + k * h / 3, w * 0.72f, 1.5f);
+            var f = st.F(0.93f);
+            float top = 160 - h, b = 166;
+            p.Poly(f(mesa), new SKPoint(x, b), new SKPoint(x + w * 0.06f, top + 3), new SKPoint(x + w * 0.12f, top), new SKPoint(x + w * 0.86f, top + 1), new SKPoint(x + w * 0.93f, top + 4), new SKPoint(x + w, b));
+            var face = st.SunLeft
+                ? new[] { new SKPoint(x + w * 0.86f, top + 1), new SKPoint(x + w * 0.93f, top + 4), new SKPoint(x + w, b), new SKPoint(x + w * 0.84f, b) }
+                : new[] { new SKPoint(x, b), new SKPoint(x + w * 0.06f, top + 3), new SKPoint(x + w * 0.12f, top), new SKPoint(x + w * 0.16f, b) };
+            p.Poly(f(Col.Shade(mesa, 0.75f)), face);
+            p.Rect(f(Col.Shade(mesa, 0.88f)), x + w * 0.12f, top + h * 0.45f, w * 0.72f, 1.2f);
         }
         // dunes
         Dune(st, 170, 10, 0.6f, Col.Hex("#D2A86C"), 22);

@@ -102,12 +102,19 @@ public static class Textures
             b.Mul(x, y, r.F(0.55f, 0.8f));
             if (r.Chance(0.3)) b.Mul(x + 1, y, 0.8f);
         }
-        // a hairline crack
-        float cx = 40, cy = 70;
-        for (int s = 0; s < 120; s++)
+        // a hairline crack: a jagged walk with a short branch
+        float cx = 40, cy = 70, dir = 0.3f;
+        for (int s = 0; s < 130; s++)
         {
-            b.Mul((int)cx, (int)cy, 0.6f);
-            cx += 1; cy += MathF.Sin(s * 0.31f) * 0.9f + 0.25f;
+            b.Mul((int)cx, (int)cy, 0.55f);
+            if (s % 3 == 0) b.Mul((int)cx, (int)cy + 1, 0.8f);
+            if (s % 9 == 0) dir = Math.Clamp(dir + r.F(-0.7f, 0.7f), -0.9f, 1.1f);
+            cx += 1; cy += dir;
+            if (s == 60)
+            {
+                float bx = cx, by = cy;
+                for (int k = 0; k < 30; k++) { b.Mul((int)bx, (int)by, 0.65f); bx += 0.5f; by += 1; }
+            }
         }
         return b.ToBitmap();
     }
