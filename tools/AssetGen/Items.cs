@@ -382,15 +382,16 @@ public static class Items
         // crate behind bigger packs, grenades in front
         if (n >= 3)
         {
-            p.RRect(Col.Hex("#47522A"), 70, 38, 244, 92, 6);
-            p.Rect(Col.Hex("#5B6440"), 76, 44, 232, 38);
-            p.Rect(Col.Hex("#3A4422"), 70, 82, 244, 4);
-            p.Text("FRAG", 192, 74, 24, Col.A(Pal.AmberLight, 0.85f), SKTextAlign.Center, bold: true);
+            // stencilled crate behind, its label above the grenades
+            p.RRect(Col.Hex("#47522A"), 64, 8, 256, 124, 6);
+            p.Rect(Col.Hex("#5B6440"), 70, 14, 244, 40);
+            p.Rect(Col.Hex("#3A4422"), 64, 54, 256, 4);
+            p.Text("FRAG", 192, 46, 28, Col.A(Pal.AmberLight, 0.9f), SKTextAlign.Center, bold: true);
         }
         float span = Math.Min(n, 4) * 64;
         for (int i = 0; i < n; i++)
         {
-            float x = 192 - span / 2 + 32 + i * 64, y = 108 + (i % 2) * 6;
+            float x = 192 - span / 2 + 32 + i * 64, y = 104 + (i % 2) * 6;
             Grenade(p, x, y, 1.0f);
         }
         Badge(p, n);

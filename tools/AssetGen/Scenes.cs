@@ -15,7 +15,7 @@ public static class Scenes
     public static readonly Mood Dawn = new(Col.Hex("#56628E"), Col.Hex("#F2B48E"), Col.Hex("#E9BCA6"), Col.Hex("#FFD7A8"), 150, 132, 20, 0.85f, Col.Hex("#F0A080"), 0.18f, 0.78f, Clouds: false);
     public static readonly Mood Dusk = new(Col.Hex("#2A3156"), Col.Hex("#D9785A"), Col.Hex("#A0645C"), Col.Hex("#FFB070"), 330, 140, 18, 0.62f, Col.Hex("#C0604A"), 0.2f, 0.6f, Lights: true);
     public static readonly Mood Night = new(Col.Hex("#080D1C"), Col.Hex("#24324A"), Col.Hex("#263648"), Col.Hex("#E6ECF2"), 370, 48, 11, 0.36f, Col.Hex("#3A5078"), 0.3f, 0.55f, Stars: true, Moon: true, Lights: true, Clouds: false);
-    public static readonly Mood ZombieNight = new(Col.Hex("#07100C"), Col.Hex("#32463A"), Col.Hex("#4A5E4E"), Col.Hex("#D8E6C8"), 360, 58, 16, 0.42f, Col.Hex("#4E6E52"), 0.35f, 0.75f, Stars: true, Moon: true, Lights: false, Clouds: false);
+    public static readonly Mood ZombieNight = new(Col.Hex("#0A140F"), Col.Hex("#3A5242"), Col.Hex("#52685A"), Col.Hex("#D8E6C8"), 360, 58, 16, 0.52f, Col.Hex("#5E8262"), 0.3f, 0.62f, Stars: true, Moon: true, Lights: false, Clouds: false);
     public static readonly Mood Overcast = new(Col.Hex("#7C8792"), Col.Hex("#BCC2C6"), Col.Hex("#B4BABE"), Col.Hex("#E8E8E4"), 300, 40, 0, 0.82f, Col.Hex("#9AA4AE"), 0.12f, 0.7f);
     public static readonly Mood Storm = new(Col.Hex("#A88A64"), Col.Hex("#D8B98A"), Col.Hex("#D4B486"), Col.Hex("#FFE8C0"), 300, 60, 0, 0.85f, Col.Hex("#C89A60"), 0.25f, 0.9f, Clouds: false);
     public static readonly Mood Mist = new(Col.Hex("#7E8E96"), Col.Hex("#C8D0CE"), Col.Hex("#C4CCCA"), Col.Hex("#F4F0E0"), 140, 90, 12, 0.85f, Col.Hex("#B8C4C0"), 0.15f, 0.9f);
@@ -626,7 +626,7 @@ public static class Scenes
             float depth = MathF.Pow(Math.Clamp(1 - zh / 190f, 0, 1), 1.5f) * 0.8f;
             Figures.Zombie(p, zx, zy, zh, zx < 240, st.F(depth), seed);
         }
-        st.Fogbank(250, 30, 0.25f);
+        st.Fogbank(262, 24, 0.12f);
     }
 
     // ---------- menu background ----------
