@@ -80,6 +80,7 @@ public sealed class VideoPlayer : Component
             if (_stream == null || !_stream.Ok) { ReleaseStream(); return; }
         }
         _playing = true;
+        Engine.Log.Info($"Video clip \"{_clip.Key}\" playing");
         StartSoundTrack(_clip);
     }
 
