@@ -21,6 +21,7 @@ public sealed class GameSession : IDisposable
         Log = new GameLog(Path.Combine(DataDir, "game.log"), consoleLog);
         Prefs = prefs ?? new SqlitePrefsStore(Path.Combine(DataDir, "prefs.db"), Log);
         Engine.Reset(new EngineOptions { Prefs = Prefs, Log = Log, Seed = options.Seed });
+        Game.GameMenuController.ApplyQualitySettings(); // the stored graphics quality, from the first frame
         Engine.App.LaunchBrowser = !options.Headless;
         Engine.Ads = options.NoAds ? new NoAdsProvider() : AdsFactory?.Invoke() ?? new NoAdsProvider();
         Scenes.SceneRegistry.RegisterAll(Engine.Scenes);

@@ -34,13 +34,14 @@ public partial class GameMenuController
         {
             var button = allItemsButtons.GetChild(i);
             button.name = i.ToString(CultureInfo.InvariantCulture);
+            // bound whatever the first tab holds: a later tab with more items shows the spare buttons too
+            var control = button.GetComponent<UiButton>()!;
+            control.onClick.RemoveAllListeners();
+            control.onClick.AddListener(InventoryItemButtonClick);
             if (i < items.Length)
             {
                 button.SetActive(true);
                 ShowItemCard(button, items[i], i == item);
-                var control = button.GetComponent<UiButton>()!;
-                control.onClick.RemoveAllListeners();
-                control.onClick.AddListener(InventoryItemButtonClick);
             }
             else button.SetActive(false);
         }
