@@ -148,7 +148,6 @@ public sealed class DesktopHost : IDisposable
             var canvas = UiLayout.CanvasSize(sw, sh);
 
             DesktopInput.Read(Engine.Input, canvas, sw);
-            HostKeys();
             Focus();
 
             if (runner != null)
@@ -168,6 +167,7 @@ public sealed class DesktopHost : IDisposable
 
             float dt = runner != null ? HeadlessHost.FrameTime : RL.GetFrameTime();
             Engine.Tick(dt);
+            HostKeys(); // after the frame, so a script's key steps reach them too
 
             DrawFrame(sw, sh, null);
 
@@ -192,9 +192,10 @@ public sealed class DesktopHost : IDisposable
 
     void HostKeys()
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (RL.IsKeyPressed(KeyboardKey.F3)) _overlay!.Visible = !_overlay.Visible;
-        if (RL.IsKeyPressed(KeyboardKey.F12))
+        var input = Engine.Input;
+        if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
+        if (input.GetKeyDown(Key.F3)) { _overlay!.Visible = !_overlay.Visible; if (_overlay.Visible) _overlay.Take(_rolling); }
+        if (input.GetKeyDown(Key.F12))
         {
             var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
             var written = Capture(Path.Combine(_o.DataDir, name));

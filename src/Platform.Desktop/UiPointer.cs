@@ -21,7 +21,7 @@ public sealed class UiPointer
     /// <param name="present">false while the cursor is captured or outside the window</param>
     public void Update(Vec2 position, bool down, Vec2 canvas, bool present = true)
     {
-        var hit = present ? UiLayout.HitTest(position, canvas) : null;
+        var hit = present && Engine.World.FindObjectOfType<Canvas>(false) != null ? UiLayout.HitTest(position, canvas) : null;
         Hovered = hit;
         bool wasDown = _pressed != null || _dragging != null || _heldWithoutTarget;
 

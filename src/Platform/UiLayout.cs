@@ -62,13 +62,17 @@ public static class UiLayout
         return new UiBox(left, top, w, h);
     }
 
+    static readonly List<Canvas> s_hitCanvases = new();
+
     /// <summary>
     /// The topmost element that would take a click at the point: canvases by sort order, then later
     /// siblings above earlier ones. Returns the button, toggle or slider hit, or the blocking element.
     /// </summary>
     public static SceneObject? HitTest(Vec2 point, Vec2 canvas)
     {
-        var canvases = new List<Canvas>();
+        // reused: the host hit-tests every frame and a frame should not allocate
+        var canvases = s_hitCanvases;
+        canvases.Clear();
         Engine.World.FindObjectsOfType(canvases);
         canvases.Sort((a, b) => b.sortingOrder.CompareTo(a.sortingOrder));
         foreach (var c in canvases)

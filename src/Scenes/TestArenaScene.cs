@@ -6,7 +6,8 @@ namespace Scenes;
 
 /// <summary>
 /// "TestArena": a late-afternoon yard of crates, containers, barriers and walls under a sky, for
-/// renderer checks and the frame benchmark. The camera circles slowly; N switches night vision.
+/// renderer checks and the frame benchmark. The camera circles slowly; N switches night vision, Q steps
+/// through the quality levels.
 /// The number of boxes is <see cref="BoxCount"/> (300 unless FRONTLINE_ARENA_BOXES says otherwise).
 /// </summary>
 public static class TestArenaScene
@@ -77,13 +78,19 @@ public static class TestArenaScene
                 Box(p, new Vector3(6.3f, 2.2f, 0.5f), side >= 2 ? 90 : 0, Kind.Wall);
             }
 
-        // clusters, kept out of the ring the camera flies through
+        // clusters, apart from each other and out of the ring the camera flies through
+        var placed = new List<(Vector3 c, float r)>();
         int guard = 0;
         while (left > 0 && guard++ < 100000)
         {
             float a = R(0, MathF.Tau), d = R(3, 44);
             if (d > 19 && d < 29) continue;
             var c = new Vector3(MathF.Cos(a) * d, 0, MathF.Sin(a) * d);
+            float room = guard < 20000 ? 4.2f : 2.5f; // crowd in when the yard fills up
+            bool free = true;
+            foreach (var (pc, pr) in placed) if (Vector3.Distance(pc, c) < pr + room) { free = false; break; }
+            if (!free) continue;
+            placed.Add((c, room));
             float yaw = MathF.Round(R(0, 4)) * 90 + R(-12, 12);
             float pick = R(0, 1);
             if (pick < 0.22f)
@@ -198,6 +205,8 @@ public static class TestArenaScene
                 var nv = GetComponent<NightVisionEffect>();
                 if (nv != null) nv.enabled = !nv.enabled;
             }
+            if (Engine.Input.GetKeyDown(Key.Q))
+                Engine.Render.quality = (QualityLevel)(((int)Engine.Render.quality + 1) % 3);
             _angle += degreesPerSecond * Engine.Clock.deltaTime;
             Place();
         }
