@@ -22,6 +22,8 @@ public static class CutShotScene
         player.playOnAwake = true;
         var sound = playerObject.AddComponent<AudioEmitter>();
         sound.spatialBlend = 0;
+        // the story's own sound is no music category of the sound manager; it follows the master volume alone
+        sound.volume = Engine.Prefs.GetFloat(GameStaticKey.GameGlobalVolume, 1f);
         player.audioOutput = sound;
 
         var canvas = UiKit.Canvas("Canvas");

@@ -310,4 +310,22 @@ public class CutShotTests
         Assert.True(g.Until(() => Engine.Scenes.ActiveSceneName == Mission, 120));
         Assert.Equal(1, Engine.Log.CountContaining(NotPlaying));
     }
+
+    [Fact]
+    public void The_story_s_sound_track_plays_with_the_picture_at_the_saved_master_volume()
+    {
+        using var g = new TestGame();
+        EnsureMission();
+        Engine.Prefs.SetFloat(GameStaticKey.GameGlobalVolume, 0.4f);
+        Engine.Prefs.SetString(GameStaticKey.GameMode, "FPS");
+        g.Load(CutShotScene.Name);
+        g.Frames(1);
+        var player = Controller(g)._videoPlayer!;
+        Assert.True(player.audioOutput!.isPlaying);
+        Assert.Equal(player.clip!.AudioPath, player.audioOutput.clip!.Path);
+        Assert.Equal(0.4f, player.audioOutput.volume);
+        Engine.Input.InjectPress(Key.Escape);
+        g.Frames(1);
+        Assert.False(player.audioOutput.isPlaying);
+    }
 }
