@@ -267,10 +267,11 @@ public sealed class AutomationRunner
     static long ParseLong(string s) =>
         long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new StepFailure($"bad number \"{s}\"");
 
-    static UiBox? Box(SceneObject o)
+    // in the same canvas the covering test hits against, or a non-16:9 window aims at the wrong spot
+    UiBox? Box(SceneObject o)
     {
         var r = o.GetComponent<UiRect>();
-        return r == null ? null : UiLayout.Resolve(r, new Vec2(UiLayout.ReferenceWidth, UiLayout.ReferenceHeight));
+        return r == null ? null : UiLayout.Resolve(r, CanvasSize());
     }
 
     static bool IsSelfOrInside(SceneObject hit, SceneObject target)
