@@ -65,6 +65,7 @@ public static class CutShotScene
         var skipper = controllerObject.AddComponent<CutShotSkip>();
         skipper.videoPlayer = player;
         skipper.skipButton = skip;
+        skipper.videoImage = picture;
         skip.gameObject.SetActive(false);
     }
 

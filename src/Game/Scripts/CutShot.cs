@@ -109,6 +109,8 @@ public class CutShotSkip : Component
 {
     public VideoPlayer? videoPlayer;
     public UiButton? skipButton;
+    /// <summary>Dimmed on a skip: the frozen picture should not look like a stalled video.</summary>
+    public UiVideoImage? videoImage;
     /// <summary>Seconds of video before the button shows, so it does not flash up for a clip that fails.</summary>
     public float showAfter = 1.5f;
 
@@ -154,6 +156,7 @@ public class CutShotSkip : Component
         if (videoPlayer == null || !videoPlayer.isPlaying) return;
         videoPlayer.Stop();
         skipButton?.gameObject.SetActive(false);
+        if (videoImage != null) videoImage.color = new Color4f(0.35f, 0.35f, 0.35f);
         Engine.Log.Info("CutShot: story video skipped");
     }
 }

@@ -245,6 +245,7 @@ public class CutShotTests
         g.Frames(1);
         Assert.False(player.isPlaying);
         Assert.False(skip.activeSelf);
+        Assert.True(g.Find("videoScreen/VideoImage").GetComponent<UiVideoImage>()!.color.r < 0.5f);
         double loading = RunToLoadingScreen(g, out _);
         Assert.InRange(loading, Math.Max(5.0, at), Math.Max(5.0, at) + 3 / 60.0);
         Assert.True(g.Until(() => Engine.Scenes.ActiveSceneName == Mission, 120));
