@@ -19,7 +19,7 @@ public static partial class GameMenuScene
         Header(s, "SERVICE RECORD", Anchor.TopLeft, 110);
         var board = s.AddComponent<ScoreBoard>();
 
-        var p = s.Panel("RecordPanel", Anchor.Center, new Vec2(0, -66), new Vec2(1040, 456));
+        var p = s.Panel("RecordPanel", Anchor.Center, new Vec2(0, -38), new Vec2(1040, 400));
         p.Label("MissionHeader", "MISSION", Theme.Body, Anchor.TopLeft, new Vec2(36, -24), new Vec2(300, 30), TextAlign.Left, Theme.TextDim).bold = true;
         for (int m = 0; m < ModeNames.Length; m++)
             p.Label(ModeNames[m] + "Header", ModeNames[m], Theme.Body, Anchor.TopLeft, new Vec2(380 + m * 215, -24), new Vec2(200, 30), TextAlign.Left, Theme.TextDim).bold = true;

@@ -21,9 +21,9 @@ public static partial class GameMenuScene
         if (logo.sprite == null) s.Label("LogoText", "IRON VANGUARD", 44, Anchor.TopLeft, new Vec2(30, -104), new Vec2(360, 120)).bold = true;
 
         var x = MainColumnX;
-        Secondary(s, "ArmoryButton", "ARMORY", Anchor.Center, new Vec2(x - 205, 126), new Vec2(190, 76), () => menu.ChangeScreen(menu.inventoryScreen), "ui/icon_shop");
-        Secondary(s, "ShopButton", "SUPPLY", Anchor.Center, new Vec2(x, 126), new Vec2(190, 76), () => menu.ChangeScreen(menu.shopScreen), "ui/icon_video");
-        Secondary(s, "ZombieModeButton", "ZOMBIE", Anchor.Center, new Vec2(x + 205, 126), new Vec2(190, 76), menu.ZombieModeButtonClicked, "ui/icon_enemy");
+        Secondary(s, "ArmoryButton", "ARMORY", Anchor.Center, new Vec2(x - 205, 126), new Vec2(190, 76), () => menu.ChangeScreen(menu.inventoryScreen), "ui/icon_shop", 26);
+        Secondary(s, "ShopButton", "SUPPLY", Anchor.Center, new Vec2(x, 126), new Vec2(190, 76), () => menu.ChangeScreen(menu.shopScreen), "ui/icon_video", 26);
+        Secondary(s, "ZombieModeButton", "ZOMBIE", Anchor.Center, new Vec2(x + 205, 126), new Vec2(190, 76), menu.ZombieModeButtonClicked, "ui/icon_enemy", 26);
 
         Quiet(s, "SettingsButton", "SETTINGS", Anchor.Center, new Vec2(x - 232.5f, -172), new Vec2(145, 64), () => menu.ChangeScreen(menu.settingScreen), "ui/icon_settings", 18);
         Quiet(s, "ScoreButton", "RECORD", Anchor.Center, new Vec2(x - 77.5f, -172), new Vec2(145, 64), () => menu.ChangeScreen(menu.scoreScreen), "ui/icon_medal", 18);

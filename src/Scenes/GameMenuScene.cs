@@ -174,8 +174,8 @@ public static partial class GameMenuScene
         var label = b.gameObject.Find("Text")?.GetComponent<UiText>();
         if (label != null && size.X > size.Y * 1.6f)
         {
-            // bold sans runs at about 0.62 of its size per letter
-            float words = MathF.Min(label.text.Length * label.fontSize * 0.62f, size.X - side - 40);
+            // bold capitals run at about 0.68 of the type size per letter
+            float words = MathF.Min(label.text.Length * label.fontSize * 0.68f, size.X - side - 40);
             float gap = 12, left = MathF.Max(12, (size.X - side - gap - words) / 2);
             b.gameObject.Image("Icon", icon, Anchor.Left, new Vec2(left, 0), new Vec2(side, side), tint).raycastTarget = false;
             var r = label.GetComponent<UiRect>()!;
