@@ -122,10 +122,22 @@ public partial class GameMenuController : Component, IMenuCounters
 
         // keyboard: Esc is the back button wherever it is shown, Enter the play button on the main screen
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape) && _backButton != null && btnBack.activeInHierarchy)
+        if (input.GetKeyDown(Key.Escape) && _backButton != null && btnBack.activeInHierarchy && TakesClicks(btnBack))
             Engine.Events.Click(_backButton);
-        else if (input.GetKeyDown(Key.Enter) && currentScreen == menuScreen && _playButtonControl != null && _playButton.activeInHierarchy)
+        else if (input.GetKeyDown(Key.Enter) && currentScreen == menuScreen && _playButtonControl != null && _playButton.activeInHierarchy && TakesClicks(_playButton))
             Engine.Events.Click(_playButtonControl);
+    }
+
+    static readonly Vec2 s_referenceCanvas = new(UiLayout.ReferenceWidth, UiLayout.ReferenceHeight);
+
+    /// <summary>A key stands for a click only where a click would land: not under an advert or a panel.</summary>
+    static bool TakesClicks(SceneObject control)
+    {
+        var rect = control.GetComponent<UiRect>();
+        if (rect == null) return true;
+        var hit = UiLayout.HitTest(UiLayout.Resolve(rect, s_referenceCanvas).Center, s_referenceCanvas);
+        for (var p = hit; p != null; p = p.Parent) if (p == control) return true;
+        return hit == null; // off the canvas, still sliding in
     }
 
     void RefreshProgressKey()

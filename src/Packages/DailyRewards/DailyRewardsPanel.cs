@@ -33,6 +33,7 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
 
     public override void Update()
     {
+        if (Engine.Input.GetKeyDown(Key.Escape)) { Close(); return; }
         var now = clock();
         if (DailyRewardsCalendar.DayNumber(now) != _shownDay) { Refresh(); return; }
         var status = DailyRewardsCalendar.Evaluate(Engine.Prefs, _shownDay);

@@ -53,13 +53,13 @@ sealed class MenuGame : IDisposable
     public readonly List<string> Trace;
     public PrefsStore Prefs => Engine.Prefs;
 
-    public MenuGame(PrefsStore? store = null, Action<PrefsStore>? before = null)
+    public MenuGame(PrefsStore? store = null, Action<PrefsStore>? before = null, AdsProvider? ads = null)
     {
         store ??= new TracingStore();
         Trace = (store as TracingStore)?.Trace ?? new List<string>();
         Game = new TestGame(store);
         Ads = new MenuAds(Trace);
-        Engine.Ads = Ads;
+        Engine.Ads = ads ?? Ads;
         Engine.Prefs.SetInt(GameStaticKey.GameDataConsent, 1);
         before?.Invoke(Engine.Prefs);
         Game.Load("Initializing");

@@ -61,7 +61,16 @@ public class MenuNavigationTests
     {
         using var m = new MenuGame();
         m.Script("keyboard.txt");
-        Assert.Equal(1, m.Ads.Count("Interstitial"));
+        // two exit screens, and the second return home (from the settings) of the cycle
+        Assert.Equal(3, m.Ads.Count("Interstitial"));
+    }
+
+    [Fact]
+    public void Keys_do_nothing_while_an_advert_covers_the_menu()
+    {
+        using var m = new MenuGame(ads: new Packages.Ads.HouseAdsProvider());
+        m.Script("click ArmoryButton\nwait 0.3\nclick btnBack\nwait 0.3\nclick ArmoryButton\nwait 0.3\nclick btnBack\nwait 0.3\n" +
+                 "expect-log [ads] interstitial:\nkey esc\nwait 0.3\nexpect-active menuScreen\nkey enter\nwait 0.3\nexpect-active menuScreen");
     }
 
     [Fact]
