@@ -131,10 +131,12 @@ public partial class GameMenuController
         levelDescription.text = level.levelDescription;
         levelImage.sprite = level.levelImage;
 
+        // level 0 is always open, whatever a damaged store says
+        int open = Math.Max(_levelCompleted, SavedGame.NoLevelCompleted) + 1;
         for (int i = 0; i < allLevelsButtons.childCount; i++)
         {
             var button = allLevelsButtons.GetChild(i);
-            bool locked = i > _levelCompleted + 1;
+            bool locked = i > open;
             button.GetComponent<UiButton>()!.interactable = !locked;
             button.Find("Text")!.SetActive(!locked);
             button.Find("Lock")!.SetActive(locked);

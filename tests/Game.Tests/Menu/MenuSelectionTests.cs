@@ -55,6 +55,7 @@ public class MenuSelectionTests
         {
             p.SetInt("FPSIndexMission", 99);
             p.SetInt("LastInventoryTabIndex", 42);
+            p.SetInt("FPS0LevelCompleted", -7);
         });
         m.Script("damaged_store.txt");
         Assert.Equal(1, m.LogCount("FPSIndexMission"));
