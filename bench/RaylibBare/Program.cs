@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform;
 using Platform.Desktop;
 using Raylib_cs;
@@ -84,6 +85,12 @@ RL.SetShaderValue(lit, L(lit, "uDetail"), 1, ShaderUniformDataType.Int);
 RL.SetShaderValue(lit, uUnlit, 0f, ShaderUniformDataType.Float);
 RL.SetShaderValue(lit, uEmissive, Vector3.Zero, ShaderUniformDataType.Vec3);
 int uCamPos = L(lit, "uCamPos");
+var (taps, mapSize) = WorldRenderer.ShadowDetail(QualityLevel.Medium);
+var shadow = new ShadowMap();
+bool shadows = shadow.Ensure(mapSize);
+RL.SetShaderValue(lit, L(lit, "uShadowTaps"), shadows ? taps : 0, ShaderUniformDataType.Int);
+RL.SetShaderValue(lit, L(lit, "uShadowTexel"), 1f / mapSize, ShaderUniformDataType.Float);
+int uShadowMap = L(lit, "uShadowMap"), uLightVP = L(lit, "uLightVP");
 RL.SetShaderValue(skyShader, L(skyShader, "uTop"), V(sky.SkyTop), ShaderUniformDataType.Vec3);
 RL.SetShaderValue(skyShader, L(skyShader, "uHorizon"), V(sky.SkyHorizon), ShaderUniformDataType.Vec3);
 RL.SetShaderValue(skyShader, L(skyShader, "uBottom"), V(sky.SkyBottom), ShaderUniformDataType.Vec3);
@@ -96,22 +103,17 @@ var target = RL.LoadRenderTexture(width, height);
 RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
 var fog = new Color((byte)(sky.FogColor.r * 255), (byte)(sky.FogColor.g * 255), (byte)(sky.FogColor.b * 255), (byte)255);
 
-var stats = new FrameStats();
-float angle = 35;
-int frame = 0;
-double start = -1;
-while (!RL.WindowShouldClose())
+// one frame's drawing in a method of its own, so the JIT optimises it as it does the game's renderer
+[MethodImpl(MethodImplOptions.AggressiveOptimization)]
+void RenderFrame(Vector3 pos, Camera3D cam, int sw, int sh, int frame)
 {
-    stats.BeginFrame();
-    int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
-    if (target.Texture.Width != sw || target.Texture.Height != sh) { RL.UnloadRenderTexture(target); target = RL.LoadRenderTexture(sw, sh); Console.WriteLine($"resized {sw}x{sh}"); }
-    angle += 4 * RL.GetFrameTime();
-    float a = angle * MathF.PI / 180;
-    var pos = new Vector3(MathF.Cos(a) * 24, 7.5f, MathF.Sin(a) * 24);
-    var cam = new Camera3D(pos, new Vector3(0, 2.5f, 0), Vector3.UnitY, 60, CameraProjection.Perspective);
-
-    if (Environment.GetEnvironmentVariable("BARE_SPIN") is { Length: > 0 } spin) { var t0 = System.Diagnostics.Stopwatch.GetTimestamp(); while (System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds < double.Parse(spin)) { } }
     RL.BeginDrawing();
+    if (shadows)
+    {
+        shadow.Begin(lightDir, ShadowMap.FocusFor(pos, Vector3.Normalize(cam.Target - pos)));
+        foreach (var d in draws) shadow.Draw(d.mesh, d.model);
+        shadow.End();
+    }
     RL.BeginTextureMode(target);
     RL.ClearBackground(fog);
     Rlgl.SetClipPlanes(0.1, 400);
@@ -121,6 +123,7 @@ while (!RL.WindowShouldClose())
     RL.DrawMesh(meshes.Box, skyMat, Matrix4x4.Transpose(Matrix4x4.CreateScale(400) * Matrix4x4.CreateTranslation(pos)));
     Rlgl.EnableDepthMask(); Rlgl.EnableBackfaceCulling();
     RL.SetShaderValue(lit, uCamPos, pos, ShaderUniformDataType.Vec3);
+    if (shadows) shadow.Bind(lit, uShadowMap, uLightVP);
     foreach (var d in draws)
     {
         unsafe { litMat.Maps[0].Texture = d.tex ?? white; litMat.Maps[0].Color = d.color; }
@@ -129,18 +132,36 @@ while (!RL.WindowShouldClose())
         RL.SetShaderValue(lit, uTextured, d.tex != null ? 1f : 0f, ShaderUniformDataType.Float);
         RL.DrawMesh(d.mesh, litMat, d.model);
     }
+    if (shadows) ShadowMap.Unbind();
     RL.EndMode3D();
     RL.EndTextureMode();
     RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0, Color.White);
     if (frame == 30 && Environment.GetEnvironmentVariable("BARE_SHOT") is { Length: > 0 } shot) { Rlgl.DrawRenderBatchActive(); RL.TakeScreenshot(shot); }
     RL.EndDrawing();
+}
+
+var stats = new FrameStats();
+float angle = 35;
+int frame = 0;
+double start = -1;
+while (!RL.WindowShouldClose())
+{
+    stats.BeginFrame();
+    int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
+    if (target.Texture.Width != sw || target.Texture.Height != sh) { RL.UnloadRenderTexture(target); target = RL.LoadRenderTexture(sw, sh); }
+    angle += 4 * RL.GetFrameTime();
+    float a = angle * MathF.PI / 180;
+    var pos = new Vector3(MathF.Cos(a) * 24, 7.5f, MathF.Sin(a) * 24);
+    var cam = new Camera3D(pos, new Vector3(0, 2.5f, 0), Vector3.UnitY, 60, CameraProjection.Perspective);
+
+    RenderFrame(pos, cam, sw, sh, frame);
 
     frame++;
     if (frame == 10) { stats.Clear(); start = RL.GetTime(); }
     else if (frame > 10) stats.EndFrame();
     if (start >= 0 && RL.GetTime() - start >= seconds) break;
 }
-Console.WriteLine($"bare raylib loop {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {draws.Count + 1} draw calls");
+Console.WriteLine($"bare raylib loop {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {draws.Count * (shadows ? 2 : 1) + 1} draw calls");
 Console.WriteLine(stats.Report());
 RL.CloseWindow();
 return 0;

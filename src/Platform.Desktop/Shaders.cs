@@ -45,7 +45,32 @@ public static class Shaders
         uniform float uUnlit;
         uniform vec3 uEmissive;
         uniform int uDetail;
+        uniform mat4 uLightVP;
+        uniform sampler2D uShadowMap;
+        uniform int uShadowTaps;
+        uniform float uShadowTexel;
         out vec4 finalColor;
+
+        // 1 in the sun, 0 in shadow, soft at the edges
+        float Sunlit(vec3 n)
+        {
+            if (uShadowTaps == 0) return 1.0;
+            vec4 ls = uLightVP * vec4(vWorld + n * 0.05, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float reach = float(uShadowTaps) - 0.5;
+            float sum = 0.0, count = 0.0;
+            for (float y = -reach; y <= reach + 0.01; y += 1.0)
+                for (float x = -reach; x <= reach + 0.01; x += 1.0)
+                {
+                    float d = texture(uShadowMap, p.xy + vec2(x, y) * uShadowTexel).r;
+                    sum += (p.z - 0.0008 > d) ? 0.0 : 1.0;
+                    count += 1.0;
+                }
+            // fade out towards the map's rim instead of ending in a line
+            float rim = smoothstep(0.0, 0.08, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y)));
+            return mix(1.0, sum / count, rim);
+        }
 
         void main()
         {
@@ -60,6 +85,7 @@ public static class Shaders
             if (uUnlit < 0.5)
             {
                 float ndl = max(dot(n, -uLightDir), 0.0);
+                if (ndl > 0.0) ndl *= Sunlit(n);
                 float hemi = 0.5 + 0.5 * n.y;
                 vec3 amb = uAmbient * mix(0.55, 1.15, hemi);
                 vec3 light = amb + uLightColor * ndl;

@@ -25,11 +25,23 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly List<Camera> _cameras = new();
     readonly List<MeshRenderer> _renderers = new();
     readonly List<DirectionalLight> _lights = new();
+    readonly ShadowMap _shadow = new();
+    readonly List<Item> _draws = new();
+
+    /// <summary>One mesh of this frame, worked out once for both passes.</summary>
+    struct Item
+    {
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public Matrix4x4 Model; // raylib's layout
+        public Vector3 Scale;
+    }
 
     // uniform locations
     readonly int _uScale, _uTiling, _uTextured, _uUnlit, _uEmissive, _uCamPos, _uLightDir, _uLightColor, _uAmbient, _uFogColor, _uFogDensity, _uDetail;
     readonly int _sTop, _sHorizon, _sBottom, _sSunDir, _sSunColor, _sTextured, _sDetail;
     readonly int _nTime, _nNoise, _nVignette, _nTint, _nSize;
+    readonly int _uLightVP, _uShadowMap, _uShadowTaps, _uShadowTexel;
 
     public int DrawCalls { get; private set; }
     public bool ShadersOk { get; }
@@ -58,6 +70,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _uAmbient = L(_lit, "uAmbient"); _uFogColor = L(_lit, "uFogColor"); _uFogDensity = L(_lit, "uFogDensity"); _uDetail = L(_lit, "uDetail");
         _sTop = L(_sky, "uTop"); _sHorizon = L(_sky, "uHorizon"); _sBottom = L(_sky, "uBottom"); _sSunDir = L(_sky, "uSunDir");
         _sSunColor = L(_sky, "uSunColor"); _sTextured = L(_sky, "uTextured"); _sDetail = L(_sky, "uDetail");
+        _uLightVP = L(_lit, "uLightVP"); _uShadowMap = L(_lit, "uShadowMap"); _uShadowTaps = L(_lit, "uShadowTaps"); _uShadowTexel = L(_lit, "uShadowTexel");
         _nTime = L(_nv, "uTime"); _nNoise = L(_nv, "uNoise"); _nVignette = L(_nv, "uVignette"); _nTint = L(_nv, "uTint"); _nSize = L(_nv, "uSize");
     }
 
@@ -77,6 +90,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     };
 
     static int Detail(QualityLevel q) => q switch { QualityLevel.Low => 0, QualityLevel.High => 2, _ => 1 };
+
+    /// <summary>Shadow filter reach (0: no shadows) and map size per quality.</summary>
+    public static (int taps, int size) ShadowDetail(QualityLevel q) => q switch
+    {
+        QualityLevel.Low => (0, 0),
+        QualityLevel.High => (2, 2048),
+        _ => (1, 1024),
+    };
 
     /// <summary>The first active, enabled camera, or null.</summary>
     public Camera? ActiveCamera()
@@ -121,6 +142,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         var pos = go.position;
         float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.1f, cam.farClipPlane);
 
+        CollectDraws(pos, far);
+        var (taps, mapSize) = ShadowDetail(q);
+        bool shadows = taps > 0 && _shadow.Ensure(mapSize);
+        if (shadows)
+        {
+            _shadow.Begin(lightDir, ShadowMap.FocusFor(pos, go.forward));
+            foreach (var d in _draws) if (d.Renderer.castShadows) { _shadow.Draw(d.Mesh, d.Model); DrawCalls++; }
+            _shadow.End();
+        }
+
         RL.BeginTextureMode(_target);
         RL.ClearBackground(sky.FogColor.ToColor());
         Rlgl.SetClipPlanes(near, far);
@@ -152,18 +183,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetVec3(_lit, _uFogColor, fogColor);
         SetFloat(_lit, _uFogDensity, fogDensity);
         SetInt(_lit, _uDetail, detail);
-
-        _renderers.Clear();
-        Engine.World.FindObjectsOfType(_renderers);
-        float farSq = (far + 50) * (far + 50);
-        foreach (var r in _renderers)
+        SetInt(_lit, _uShadowTaps, shadows ? taps : 0);
+        if (shadows)
         {
-            if (!r.enabled) continue;
-            var world = r.gameObject.WorldMatrix;
-            var at = world.Translation;
-            if (Vector3.DistanceSquared(at, pos) > farSq) continue;
-            DrawRenderer(r, world);
+            SetFloat(_lit, _uShadowTexel, 1f / mapSize);
+            _shadow.Bind(_lit, _uShadowMap, _uLightVP);
         }
+        foreach (var d in _draws) DrawLit(d);
+        if (shadows) ShadowMap.Unbind();
         RL.EndMode3D();
         RL.EndTextureMode();
 
@@ -186,7 +213,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
-    void DrawRenderer(MeshRenderer r, Matrix4x4 world)
+    void CollectDraws(Vector3 eye, float far)
+    {
+        _draws.Clear();
+        _renderers.Clear();
+        Engine.World.FindObjectsOfType(_renderers);
+        float farSq = (far + 50) * (far + 50);
+        foreach (var r in _renderers)
+        {
+            if (!r.enabled) continue;
+            var world = r.gameObject.WorldMatrix;
+            if (Vector3.DistanceSquared(world.Translation, eye) > farSq) continue;
+            _draws.Add(Prepare(r, world));
+        }
+    }
+
+    Item Prepare(MeshRenderer r, Matrix4x4 world)
     {
         var scale = new Vector3(
             new Vector3(world.M11, world.M12, world.M13).Length(),
@@ -211,16 +253,21 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             default: mesh = _meshes.Box; break;
         }
-        var m = r.material ?? s_plain;
+        return new Item { Renderer = r, Mesh = mesh, Model = Matrix4x4.Transpose(model), Scale = scale };
+    }
+
+    void DrawLit(in Item d)
+    {
+        var m = d.Renderer.material ?? s_plain;
         var tex = m.texture != null ? _textures.WorldByKey(m.texture) : null;
         _litMat.Maps[0].Texture = tex ?? _white;
         _litMat.Maps[0].Color = m.color.ToColor();
-        SetVec3(_lit, _uScale, scale);
+        SetVec3(_lit, _uScale, d.Scale);
         SetVec2(_lit, _uTiling, m.tiling);
         SetFloat(_lit, _uTextured, tex != null ? 1 : 0);
         SetFloat(_lit, _uUnlit, m.unlit ? 1 : 0);
         SetVec3(_lit, _uEmissive, new Vector3(m.emissive.r, m.emissive.g, m.emissive.b) * m.emissive.a);
-        RL.DrawMesh(mesh, _litMat, Matrix4x4.Transpose(model));
+        RL.DrawMesh(d.Mesh, _litMat, d.Model);
         DrawCalls++;
     }
 
@@ -243,6 +290,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        _shadow.Dispose();
         _meshes.Dispose();
         RL.UnloadShader(_lit); RL.UnloadShader(_sky); RL.UnloadShader(_nv);
     }
