@@ -82,7 +82,10 @@ public sealed unsafe class Fonts : IDisposable
 
     static Face? Load(string path, int size, int[] codepoints)
     {
+        // a few tall capitals overflow raylib's glyph box by a pixel; it warns and draws them fine
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         var font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);

@@ -24,7 +24,9 @@ public sealed class RaylibAudio : AudioBackend, IDisposable
     /// <summary>Opens the device; answers the silent back end (and logs once) when there is none.</summary>
     public static AudioBackend Start(GameLog log)
     {
-        RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietStderr.Run(RL.InitAudioDevice);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsAudioDeviceReady())
         {
             log.Info("Sound is off: no audio device");
