@@ -169,8 +169,9 @@ public static class Shaders
             float l = dot(src, vec3(0.3, 0.59, 0.11));
             // the tube lifts the shadows and compresses the highlights
             l = 1.0 - exp(-2.6 * l) + 0.02;
+            l = clamp((l - 0.45) * 1.35 + 0.45, 0.0, 1.2);
             vec2 px = floor(gl_FragCoord.xy * 0.5);
-            l += (hash(px + vec2(floor(uTime * 24.0) * 13.0, 7.0)) - 0.5) * uNoise * 1.6;
+            l += (hash(px + vec2(floor(uTime * 24.0) * 13.0, 7.0)) - 0.5) * uNoise * 1.2;
             l *= 0.93 + 0.07 * sin(gl_FragCoord.y * 1.7);
             vec2 v = (gl_FragCoord.xy / uSize - 0.5) * vec2(uSize.x / uSize.y, 1.0);
             float rim = smoothstep(0.35, 0.95, length(v));
