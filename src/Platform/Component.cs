@@ -65,6 +65,22 @@ public abstract class Component
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => SceneObject.FindObjectOfType<T>(includeInactive);
     public static SceneObject Instantiate(SceneObject template, Vec3 position, Quat rotation) => SceneObject.Instantiate(template, position, rotation);
 
+    /// <summary>
+    /// The one-per-run rule of the game's single objects: the first live copy takes the slot and survives
+    /// scene loads; a later copy removes its own object and gets false.
+    /// </summary>
+    protected bool KeepSingleInstance<T>(ref T slot) where T : Component?
+    {
+        if (IsAlive(slot) && !ReferenceEquals(slot, this))
+        {
+            Destroy(gameObject);
+            return false;
+        }
+        slot = (T)(object)this;
+        DontDestroyOnLoad(gameObject);
+        return true;
+    }
+
     /// <summary>Called on a copy made by Instantiate, after its fields were copied and remapped.</summary>
     public virtual void OnCloned() { }
 }

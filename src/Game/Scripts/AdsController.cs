@@ -51,15 +51,7 @@ public class AdsController : Component
 
     public override void Awake()
     {
-        if (IsAlive(_instance) && _instance != this)
-        {
-            Destroy(gameObject);
-        }
-        else
-        {
-            _instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
+        KeepSingleInstance(ref _instance);
         // a later copy still starts the package: it may have been reset since
         Engine.Ads.Initialize();
     }

@@ -29,13 +29,7 @@ public class GameAudioClipFiles : Component
 
     public override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!KeepSingleInstance(ref instance)) return;
     }
 
     public override void Start()

@@ -19,12 +19,6 @@ public class GameInformation : Component
 
     public override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        KeepSingleInstance(ref instance);
     }
 }

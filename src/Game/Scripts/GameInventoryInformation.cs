@@ -22,12 +22,6 @@ public class GameInventoryInformation : Component
 
     public override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        KeepSingleInstance(ref instance);
     }
 }
