@@ -41,7 +41,7 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void ArenaRendersAndNightVisionChangesThePicture()
+    public void ArenaRendersNightVisionChangesThePictureAndF12SavesOne()
     {
         var dir = GameProcess.TempDir("arena");
         var off = Path.Combine(dir, "arena-off.png");
@@ -55,6 +55,8 @@ public class WindowTests
             key N
             frames 2
             screenshot {Path.Combine(dir, "arena-off-again.png")}
+            key F12
+            frames 2
             quit
             """, extra: new[] { "--scene", "TestArena" });
 
@@ -76,6 +78,11 @@ public class WindowTests
         Assert.True(a.DifferenceFrom(b) > 25, $"night vision hardly changes the picture ({a.DifferenceFrom(b):F1})");
         // switched off again: back to the plain look (the camera has moved a little)
         Assert.True(a.DifferenceFrom(c) < a.DifferenceFrom(b) / 3, "night vision did not switch off");
+
+        // F12 drops a picture into the data folder
+        var shots = Directory.GetFiles(Path.Combine(dir, "data"), "screenshot-*.png");
+        Assert.Single(shots);
+        new Picture(shots[0]).AssertNotBlank("the F12 screenshot");
     }
 
     [WindowFact]
