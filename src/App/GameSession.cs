@@ -40,7 +40,20 @@ public sealed class GameSession : IDisposable
         foreach (var check in StartupChecks) check();
     }
 
-    public void StartFirstScene() => Engine.Scenes.LoadSceneImmediate(Options.Scene ?? "Initializing");
+    /// <summary>
+    /// Opens "Initializing", or the scene asked for on the command line. A scene other than the start-up
+    /// one still gets the objects that live for the whole run (catalogue, audio front, ads controller),
+    /// as if the player had come through the start-up scene.
+    /// </summary>
+    public void StartFirstScene()
+    {
+        var scene = Options.Scene ?? "Initializing";
+        Engine.Scenes.LoadSceneImmediate("Initializing");
+        if (scene == "Initializing") return;
+        Engine.Tick(0); // the single objects wake and start
+        Engine.Scenes.LoadSceneImmediate(scene);
+        Engine.Clock.timeScale = 1;
+    }
 
     public void Dispose()
     {

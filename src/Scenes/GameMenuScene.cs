@@ -26,8 +26,10 @@ public static partial class GameMenuScene
         menu.moreGamesAddress = Links.MoreGames;
         menu.privacyPolicyAddress = Links.PrivacyPolicy;
 
-        var canvas = UiKit.Canvas("Canvas");
-        BuildBackdrop(canvas);
+        var root = UiKit.Canvas("Canvas");
+        BuildBackdrop(root);
+        // the menu is laid out for 16:9; in a squarer window it keeps that frame, centred, over the backdrop
+        var canvas = root.Rect("Frame", Anchor.Center, Vec2.Zero, new Vec2(UiLayout.ReferenceWidth, UiLayout.ReferenceHeight));
 
         // the soldier stands behind the screens so the main screen's buttons read over him
         menu._soldierImage = canvas.Rect("_soldierImage", Anchor.BottomLeft, new Vec2(60, 0), new Vec2(327, 490));
