@@ -11,5 +11,6 @@ public static class SceneRegistry
         loader.Register(GameMenuScene.Name, GameMenuScene.Build);
         loader.Register(CutShotScene.Name, CutShotScene.Build);
         loader.Register(TestArenaScene.Name, TestArenaScene.Build);
+        Missions.MissionScenes.RegisterAll(loader);
     }
 }

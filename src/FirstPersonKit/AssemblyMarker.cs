@@ -1,0 +1,1 @@
+namespace FirstPersonKit; internal static class AssemblyMarker { }
