@@ -14,6 +14,10 @@ public interface KitPlayerController
     SceneObject? painFadeOverlay { get; }
     SceneObject? crosshair { get; }
     SceneObject? hitMarker { get; }
+    /// <summary>The on-screen fire buttons: fire while held (down true), stop (down false).</summary>
+    void SetFireHeld(bool down);
+    /// <summary>The grenade button: throw one if any is left.</summary>
+    void ThrowGrenade();
 }
 
 /// <summary>One weapon of the kit's ordered list.</summary>

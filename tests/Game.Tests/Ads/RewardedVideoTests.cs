@@ -15,6 +15,8 @@ public class RewardedVideoTests
         public SceneObject? painFadeOverlay => null;
         public SceneObject? crosshair => null;
         public SceneObject? hitMarker => null;
+        public void SetFireHeld(bool down) { }
+        public void ThrowGrenade() { }
     }
 
     static (TestGame g, RecordingAds ads) Start()
