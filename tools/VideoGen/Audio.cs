@@ -98,11 +98,14 @@ public sealed class Mixer
         }
     }
 
-    /// <summary>Writes Ogg Vorbis. The encoder loses about the last 1024 frames, so silence is padded on.</summary>
+    /// <summary>
+    /// Writes Ogg Vorbis. Decoders drop the first 1024 frames this encoder writes, so a silent lead-in of
+    /// that length keeps the track in step with the pictures; a short silent tail lets the end decode.
+    /// </summary>
     public void WriteOgg(string path, float quality, int serial)
     {
-        const int pad = 1100;
-        int n = L.Length + pad;
+        const int lead = 1024, pad = 1100;
+        int n = lead + L.Length + pad;
         var info = VorbisInfo.InitVariableBitRate(2, Rate, quality);
         var stream = new OggStream(serial);
         var comments = new Comments();
@@ -128,9 +131,9 @@ public sealed class Mixer
             int len = Math.Min(chunk, n - at);
             for (int i = 0; i < len; i++)
             {
-                int j = at + i;
-                buf[0][i] = j < L.Length ? L[j] : 0;
-                buf[1][i] = j < L.Length ? R[j] : 0;
+                int j = at + i - lead;
+                buf[0][i] = j >= 0 && j < L.Length ? L[j] : 0;
+                buf[1][i] = j >= 0 && j < L.Length ? R[j] : 0;
             }
             state.WriteData(buf, len);
             while (!stream.Finished && state.PacketOut(out OggPacket packet))
