@@ -27,12 +27,24 @@ public sealed class AssetManifest
         var mf = Path.Combine(Root, "manifest.json");
         if (!File.Exists(mf)) return;
         ManifestPath = mf;
-        using var doc = JsonDocument.Parse(File.ReadAllText(mf), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        Read(doc.RootElement, "sprites", _sprites);
-        Read(doc.RootElement, "textures", _textures);
-        Read(doc.RootElement, "audio", _audio);
-        Read(doc.RootElement, "video", _video);
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(mf), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            Read(doc.RootElement, "sprites", _sprites);
+            Read(doc.RootElement, "textures", _textures);
+            Read(doc.RootElement, "audio", _audio);
+            Read(doc.RootElement, "video", _video);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException)
+        {
+            // reported by the start-up checks with the file's name, instead of failing somewhere deep
+            LoadError = $"{mf} cannot be read: {e.Message}";
+            _sprites.Clear(); _textures.Clear(); _audio.Clear(); _video.Clear();
+        }
     }
+
+    /// <summary>Why the manifest could not be read, or null.</summary>
+    public string? LoadError { get; }
 
     static void Read(JsonElement root, string section, Dictionary<string, JsonElement> into)
     {
@@ -124,6 +136,7 @@ public sealed class AssetManifest
     public List<string> MissingFiles()
     {
         var missing = new List<string>();
+        if (LoadError != null) missing.Add(LoadError);
         void Check(Dictionary<string, JsonElement> d, params string[] props)
         {
             foreach (var (k, e) in d)

@@ -62,3 +62,29 @@ public class StartupTests
         Assert.DoesNotContain("100 %", labels);
     }
 }
+
+public class AssetManifestTests
+{
+    [Fact]
+    public void A_manifest_that_is_not_json_is_reported_by_name_instead_of_crashing_and_unknown_names_say_which()
+    {
+        var dir = Directory.CreateTempSubdirectory("manifest-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "manifest.json"), "{ \"sprites\": { \"ui/button\": ");
+            var broken = new AssetManifest(dir);
+            Assert.NotNull(broken.LoadError);
+            Assert.Contains(Path.Combine(dir, "manifest.json"), Assert.Single(broken.MissingFiles()));
+
+            File.WriteAllText(Path.Combine(dir, "manifest.json"), "{ \"sprites\": { \"ui/a\": { \"file\": \"a.png\", \"size\": [4, 2] } } }");
+            var ok = new AssetManifest(dir);
+            Assert.Null(ok.LoadError);
+            Assert.Same(ok.Sprite("ui/a"), ok.Sprite("ui/a"));
+            Assert.Equal((4, 2), (ok.Sprite("ui/a").Width, ok.Sprite("ui/a").Height));
+            Assert.Contains("a.png", Assert.Single(ok.MissingFiles()));
+            var e = Assert.Throws<AssetException>(() => ok.Sprite("ui/nope"));
+            Assert.Contains("\"ui/nope\"", e.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
