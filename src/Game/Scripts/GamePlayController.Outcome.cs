@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Globalization;
+using Platform;
+
+namespace Game;
+
+// The end of a level, pausing, and the ways out of the mission scene.
+public partial class GamePlayController
+{
+    public void LevelComplete() => StartCoroutine(WaitForCompleteScreen());
+
+    public void LevelFaild() => StartCoroutine(WaitForFaildScreen(timeToCompleteLevel <= 0 ? ReasonTimeUp : ReasonPlayerDown));
+
+    IEnumerator WaitForCompleteScreen()
+    {
+        PlayerUiDisable();
+        yield return new WaitForSeconds(1f);
+        // two outcomes finishing in one frame: the first decides, so the reward is never paid twice
+        if (_levelEnded) yield break;
+        _levelEnded = true;
+        Engine.Clock.timeScale = 0;
+        GoToGameCompleteScreen();
+
+        if (levelToPlay + 1 < allGameLevels.childCount)
+        {
+            var key = SavedGame.LevelCompletedKey(_gameMode, _indexMission);
+            if (levelToPlay >= Engine.Prefs.GetInt(key, SavedGame.NoLevelCompleted)) Engine.Prefs.SetInt(key, levelToPlay);
+        }
+        RewardPlayer();
+    }
+
+    IEnumerator WaitForFaildScreen(string reason)
+    {
+        PlayerUiDisable();
+        yield return new WaitForSeconds(1f);
+        if (_levelEnded) yield break;
+        _levelEnded = true;
+        Engine.Clock.timeScale = 0;
+        failReason = reason;
+        GoToGameFailScreen();
+    }
+
+    void RewardPlayer()
+    {
+        var missions = GameInformation.instance?.allMissionInformation;
+        if (missions == null || _indexMission < 0 || _indexMission >= missions.Length ||
+            _indexLevel < 0 || _indexLevel >= missions[_indexMission].allLevelInformation.Length)
+        {
+            // a damaged store can name a level the catalogue does not have: no reward rather than a fault
+            Engine.Log.Error("no reward for mission " + _indexMission.ToString(CultureInfo.InvariantCulture) +
+                             " level " + _indexLevel.ToString(CultureInfo.InvariantCulture) + ": not in the catalogue");
+            rewardEarned = 0;
+            return;
+        }
+        int reward = missions[_indexMission].allLevelInformation[_indexLevel].levelCashReward;
+        Engine.Prefs.SetInt(GameStaticKey.GameTotalCash, Engine.Prefs.GetInt(GameStaticKey.GameTotalCash, 0) + reward);
+        rewardEarned = reward;
+    }
+
+    // ---- pause ----
+
+    public void PauseGame()
+    {
+        GameAudioClipFiles.instance.PlayUIButtonSound();
+        Engine.Clock.timeScale = 0;
+        PlayerUiDisable();
+        GoToGamePauseScreen();
+        AdsController._instance.Show_Interstitial_Ad();
+    }
+
+    public void GoToGamePauseScreen()
+    {
+        DisableAllGameScreens();
+        pauseScreen.SetActive(true);
+        AdsController._instance.Show_Interstitial_Ad();
+    }
+
+    public void ResumeGame()
+    {
+        GameAudioClipFiles.instance.PlayUIButtonSound();
+        Engine.Clock.timeScale = 1;
+        PlayerUiEnaable();
+        GameResumeAfterPause();
+    }
+
+    public void GameResumeAfterPause()
+    {
+        GameAudioClipFiles.instance.PlayUIButtonSound();
+        PlayerUiEnaable();
+        DisableAllGameScreens();
+        playScreen.SetActive(true);
+    }
+
+    /// <summary>Losing the window mid-fight pauses, so the player does not come back dead.</summary>
+    public override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && playScreen.activeSelf) PauseGame();
+    }
+
+    // Esc pauses and resumes, but not through an advert that covers the screen
+    void PauseKey()
+    {
+        if (!Engine.Input.GetKeyDown(Key.Escape) || CoveredByAdvert()) return;
+        if (playScreen.activeSelf) PauseGame();
+        else if (pauseScreen.activeSelf) ResumeGame();
+    }
+
+    static readonly Vec2 s_referenceCanvas = new(UiLayout.ReferenceWidth, UiLayout.ReferenceHeight);
+
+    static bool CoveredByAdvert()
+    {
+        var hit = UiLayout.HitTest(s_referenceCanvas * 0.5f, s_referenceCanvas);
+        var root = hit;
+        while (root?.Parent != null) root = root.Parent;
+        return root?.GetComponent<Canvas>()?.blocksInputBelow == true;
+    }
+
+    // ---- ways out ----
+
+    public void GoToMenu()
+    {
+        GameAudioClipFiles.instance.PlayUIButtonSound();
+        GoToGameLoadingScreen();
+        AdsController._instance.Show_Interstitial_Ad();
+        StartCoroutine(LoadAsynchronously("GameMenu"));
+    }
+
+    public void RestartGameLevel()
+    {
+        GameAudioClipFiles.instance.PlayUIButtonSound();
+        GoToGameLoadingScreen();
+        AdsController._instance.Show_Interstitial_Ad();
+        StartCoroutine(LoadAsynchronously(Engine.Scenes.ActiveSceneName));
+    }
+
+    public void NextGameLevel()
+    {
+        GameAudioClipFiles.instance.PlayUIButtonSound();
+        GoToGameLoadingScreen();
+        if (levelToPlay + 1 < allGameLevels.childCount) levelToPlay++;
+        Engine.Prefs.SetInt(GameStaticKey.LevelToPlay, levelToPlay);
+        AdsController._instance.Show_Interstitial_Ad();
+        StartCoroutine(LoadAsynchronously(Engine.Scenes.ActiveSceneName));
+    }
+
+    IEnumerator LoadAsynchronously(string sceneName) => LoadRoutine.LoadAsynchronously(sceneName, loadingBar, loadingProgress);
+}

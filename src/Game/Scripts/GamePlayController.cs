@@ -1,0 +1,335 @@
+using System.Collections;
+using System.Globalization;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// The one controller of a mission scene: sets the level up for the saved mode, runs the timer and the
+/// combat display, counts the kit's kill reports, and ends, pauses and leaves the level.
+/// </summary>
+public partial class GamePlayController : Component, KitGameHooks
+{
+    public MaterialRef? _skyFPS, _skySniper, _skyZombie;
+    public NightVisionEffect? NightVision;
+    int levelToPlay;
+    public SceneObject player = null!;
+    public SceneObject allGameLevels = null!;
+    public SceneObject playScreen = null!, objectiveScreen = null!, completeScreen = null!, failScreen = null!, pauseScreen = null!, loadingScreen = null!;
+    public UiImage leftHealthBar = null!, rightHealthBar = null!;
+    public UiText totalGrenade = null!, totalHealth = null!, enemyCount = null!, timeCount = null!;
+    public SceneObject healthAlert = null!;
+    public SceneObject healthButton = null!, grenadeButton = null!;
+    public UiImage loadingBar = null!;
+    public UiText loadingProgress = null!;
+    public int totalEnemy;
+    public int killEnemy;
+    float timeToCompleteLevel;
+    public UiImage autoFireCheckMark = null!;
+    public SceneObject Fire_01 = null!, Fire_02 = null!;
+    public SceneObject[] _FPS_Enemy = Array.Empty<SceneObject>(), _Sniper_Enemy = Array.Empty<SceneObject>(), _Zombie_Enemy = Array.Empty<SceneObject>();
+    string _gameMode = "";
+    int _indexMission;
+    int _indexLevel;
+    public SceneObject headShot = null!;
+    public SceneObject[] _DisableUIForSniper = Array.Empty<SceneObject>();
+    public SceneObject[] _allGunsScope = Array.Empty<SceneObject>();
+    public SceneObject _scope = null!;
+    public static bool ShowScope;
+    KitWeaponList? WeaponRef;
+    public UiSlider ScopeSlider = null!;
+    Camera? _cameraFar;
+
+    /// <summary>Why the level was lost, for the fail screen: set when the fail screen comes up.</summary>
+    public string failReason = "";
+    /// <summary>The cash the complete screen reports: set when the reward is paid.</summary>
+    public int rewardEarned;
+
+    public const string ReasonTimeUp = "TIME RAN OUT";
+    public const string ReasonPlayerDown = "YOU WERE TAKEN DOWN";
+
+    const float FullHealth = 500f;
+    const float LowHealth = 200f;
+    const float LevelSeconds = 180f;
+    const int GrenadePosition = 10;
+    const float SniperEnemyRange = 5000f;
+
+    static readonly Color4f s_on = new(0, 1, 0, 1);
+    static readonly Color4f s_off = new(1, 0, 0, 1);
+
+    KitPlayerController? _kitPlayer;
+    // the first outcome routine past its wait decides the level; a second one in the same frame stands down
+    bool _levelEnded;
+
+    static GamePlayController()
+    {
+        Engine.ResetHooks += () => ShowScope = false;
+    }
+
+    bool KitGameHooks.ShowScope { get => ShowScope; set => ShowScope = value; }
+
+    /// <summary>The kit's player controller on "FPS Player".</summary>
+    KitPlayerController? KitPlayer => _kitPlayer ??= player?.Find("FPS Player")?.GetComponent<KitPlayerController>();
+
+    SceneObject ActiveLevel => allGameLevels.GetChild(levelToPlay);
+
+    // ---- wake ----
+
+    public override void Awake()
+    {
+        var prefs = Engine.Prefs;
+        levelToPlay = prefs.GetInt(GameStaticKey.LevelToPlay, 0);
+        int levels = allGameLevels.childCount;
+        if (levelToPlay < 0 || levelToPlay >= levels)
+        {
+            // a damaged store must not take the mission down: play the first level instead
+            Engine.Log.Error("LevelToPlay " + levelToPlay.ToString(CultureInfo.InvariantCulture) + " is not a level of this scene (" +
+                             levels.ToString(CultureInfo.InvariantCulture) + " levels); playing level 0");
+            levelToPlay = 0;
+        }
+        for (int i = 0; i < levels; i++) allGameLevels.GetChild(i).SetActive(false);
+        if (levels > 0) ActiveLevel.SetActive(true);
+
+        _gameMode = prefs.GetString(GameStaticKey.GameMode, SavedGame.DefaultMode);
+        _indexMission = prefs.GetInt(SavedGame.IndexMissionKey(_gameMode), 0);
+        _indexLevel = prefs.GetInt(SavedGame.IndexLevelKey(_gameMode, _indexMission), 0);
+
+        bool autoFire = prefs.GetInt(GameStaticKey.AutoGunFire, 0) != 0;
+        if (KitPlayer != null) KitPlayer.autoFire = autoFire;
+        autoFireCheckMark.color = autoFire ? s_on : s_off;
+        Fire_01.SetActive(!autoFire);
+        Fire_02.SetActive(!autoFire);
+
+        _cameraFar = player.FindPath("FPS Camera/Main Camera")?.GetComponent<Camera>();
+
+        switch (_gameMode)
+        {
+            case "FPS":
+                SetupFPSMode();
+                if (_cameraFar != null) _cameraFar.fieldOfView = 80;
+                break;
+            case "Sniper":
+                SetupSniperMode();
+                if (_cameraFar != null) _cameraFar.fieldOfView = 200;
+                break;
+            case "Zombie":
+                SetupZombieMode();
+                if (_cameraFar != null) _cameraFar.fieldOfView = 80;
+                break;
+            default:
+                Engine.Log.Info("Incorrect Intelligence");
+                break;
+        }
+
+        EnvironmentLightSetting();
+
+        AdsController._instance.Show_Banner_Ad_Top();
+    }
+
+    void SetupFPSMode() => PlacePlayer("FPSPlayerPos");
+
+    void SetupSniperMode()
+    {
+        PlacePlayer("SniperPlayerPos");
+        foreach (var o in _DisableUIForSniper) o.SetActive(false);
+        if (KitPlayer != null) KitPlayer.autoFire = false;
+        Fire_01.SetActive(true);
+    }
+
+    void SetupZombieMode() => PlacePlayer("ZombiePlayerPos");
+
+    void PlacePlayer(string spot)
+    {
+        var pos = ActiveLevel.Find(spot);
+        if (pos == null) { Engine.Log.Error("level " + levelToPlay.ToString(CultureInfo.InvariantCulture) + " has no " + spot); return; }
+        player.position = pos.position;
+        player.rotation = pos.rotation;
+        player.localScale = pos.localScale;
+    }
+
+    void EnvironmentLightSetting()
+    {
+        switch (_gameMode)
+        {
+            case "FPS": Engine.Render.skybox = _skyFPS; break;
+            case "Sniper": Engine.Render.skybox = _skySniper; break;
+            case "Zombie": Engine.Render.skybox = _skyZombie; break;
+            default: Engine.Log.Info("Incorrect Intelligence"); break;
+        }
+    }
+
+    // ---- before the first frame ----
+
+    public override void Start()
+    {
+        ShowScope = false;
+        PlayerUiDisable();
+        GoToGameObjectiveScreen();
+        timeToCompleteLevel = LevelSeconds;
+
+        switch (_gameMode)
+        {
+            case "FPS":
+            case "Zombie":
+                SetAllGuns();
+                break;
+            case "Sniper":
+                SetAllSnipers();
+                break;
+            default:
+                Engine.Log.Info("Incorrect Intelligence");
+                break;
+        }
+
+        var weapons = Weapons;
+        if (weapons != null && weapons.Count > GrenadePosition)
+        {
+            var grenade = weapons[GrenadePosition];
+            grenade.owned = true;
+            grenade.ammo = Engine.Prefs.GetInt(GameStaticKey.GameTotalGrenade, 0);
+        }
+
+        WeaponRef = weapons;
+        ScopeSlider.gameObject.SetActive(false);
+    }
+
+    KitWeaponList? Weapons => player.Find("FPS Weapons")?.GetComponent<KitWeaponList>();
+
+    void GiveItem(KitWeaponList weapons, InventoryItem item)
+    {
+        int at = item.kitWeaponIndex;
+        if (at < 0 || at >= weapons.Count)
+        {
+            Engine.Log.Error("shop item " + item.itemTitle + " names kit weapon " + at.ToString(CultureInfo.InvariantCulture) + ", which the kit does not have");
+            return;
+        }
+        var w = weapons[at];
+        w.ammo = item.gunAmmo;
+        w.owned = true;
+        weapons.SelectWeapon(at);
+    }
+
+    void SetAllGuns()
+    {
+        var weapons = Weapons;
+        var shop = GameInventoryInformation.instance;
+        if (weapons == null || shop == null) return;
+        foreach (var tab in shop.allInventoryType)
+            foreach (var item in tab.allInventoryItem)
+                if (!item.addOnItem && item.itemBuyStatus && !item.isSniper) GiveItem(weapons, item);
+    }
+
+    void SetAllSnipers()
+    {
+        Engine.Prefs.SetInt(SavedGame.ItemBuyStatusKey(7, 0), 1);
+
+        var weapons = Weapons;
+        var shop = GameInventoryInformation.instance;
+        if (weapons == null || shop == null) return;
+        foreach (var tab in shop.allInventoryType)
+            foreach (var item in tab.allInventoryItem)
+                if (!item.addOnItem && item.itemBuyStatus && item.isSniper) GiveItem(weapons, item);
+
+        foreach (var tab in shop.allInventoryType)
+            foreach (var item in tab.allInventoryItem)
+                if (!item.addOnItem && item.isSniper) { GiveItem(weapons, item); break; }
+    }
+
+    // ---- the kit's own overlays ----
+
+    void PlayerUiDisable()
+    {
+        var p = KitPlayer;
+        if (p == null) return;
+        p.painFadeOverlay?.SetActive(false);
+        p.crosshair?.SetActive(false);
+        p.hitMarker?.SetActive(false);
+    }
+
+    void PlayerUiEnaable()
+    {
+        var p = KitPlayer;
+        if (p == null) return;
+        p.crosshair?.SetActive(true);
+        p.hitMarker?.SetActive(true);
+    }
+
+    // ---- screens ----
+
+    public void DisableAllGameScreens()
+    {
+        playScreen.SetActive(false);
+        objectiveScreen.SetActive(false);
+        completeScreen.SetActive(false);
+        failScreen.SetActive(false);
+        pauseScreen.SetActive(false);
+        loadingScreen.SetActive(false);
+    }
+
+    public void GoToGameObjectiveScreen()
+    {
+        DisableAllGameScreens();
+        objectiveScreen.SetActive(true);
+    }
+
+    public void GoToGamePlayScreen()
+    {
+        GameAudioClipFiles.instance.PlayUIButtonSound();
+        PlayerUiEnaable();
+        DisableAllGameScreens();
+        playScreen.SetActive(true);
+
+        switch (_gameMode)
+        {
+            case "FPS": EnableAll_FPSEnemy(); break;
+            case "Sniper": EnableAll_SniperEnemy(); break;
+            case "Zombie": EnableAll_ZombieEnemy(); break;
+            default: Engine.Log.Info("Incorrect Intelligence"); break;
+        }
+    }
+
+    public void GoToGameCompleteScreen()
+    {
+        DisableAllGameScreens();
+        completeScreen.SetActive(true);
+    }
+
+    public void GoToGameFailScreen()
+    {
+        DisableAllGameScreens();
+        failScreen.SetActive(true);
+    }
+
+    public void GoToGameLoadingScreen()
+    {
+        DisableAllGameScreens();
+        loadingScreen.SetActive(true);
+    }
+
+    // ---- enemies ----
+
+    void EnableAll_FPSEnemy() => SpawnEnemies("FPS_Enemy", _FPS_Enemy, false);
+    void EnableAll_SniperEnemy() => SpawnEnemies("Sniper_Enemy", _Sniper_Enemy, true);
+    void EnableAll_ZombieEnemy() => SpawnEnemies("Zombie_Enemy", _Zombie_Enemy, false);
+
+    void SpawnEnemies(string containerName, SceneObject[] templates, bool longRange)
+    {
+        var container = ActiveLevel.Find(containerName);
+        int points = container?.childCount ?? 0;
+        for (int i = 0; i < points; i++)
+        {
+            var spot = container!.GetChild(i);
+            var template = templates[Engine.Random.Range(0, templates.Length)];
+            var enemy = Instantiate(template, spot.position, spot.rotation);
+            if (longRange)
+            {
+                var gun = enemy.GetComponentInChildren<KitAiGun>(includeInactive: true);
+                if (gun != null) gun.maxFiringDistance = SniperEnemyRange;
+            }
+            // the templates are kept inactive; their copies must be shown to play
+            enemy.SetActive(true);
+        }
+        totalEnemy = points;
+        killEnemy = 0;
+    }
+}
