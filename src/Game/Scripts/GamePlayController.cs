@@ -73,6 +73,26 @@ public partial class GamePlayController : Component, KitGameHooks
 
     SceneObject ActiveLevel => allGameLevels.GetChild(levelToPlay);
 
+    // ---- what the combat display reads ----
+
+    public string PlayingMode => _gameMode;
+    public int PlayingMission => _indexMission;
+    /// <summary>The level object shown, which is also the catalogue level of this mission.</summary>
+    public int PlayingLevel => levelToPlay;
+    public KitWeapon? CurrentWeapon => WeaponRef?.currentWeapon;
+    public float TimeLeft => timeToCompleteLevel;
+
+    /// <summary>How many enemies the level will have once play starts (the objective screen tells it first).</summary>
+    public int SpawnPointCount
+    {
+        get
+        {
+            if (allGameLevels == null || levelToPlay >= allGameLevels.childCount) return 0;
+            string? container = _gameMode switch { "FPS" => "FPS_Enemy", "Sniper" => "Sniper_Enemy", "Zombie" => "Zombie_Enemy", _ => null };
+            return container == null ? 0 : ActiveLevel.Find(container)?.childCount ?? 0;
+        }
+    }
+
     // ---- wake ----
 
     public override void Awake()

@@ -1,11 +1,431 @@
+using System.Globalization;
+using Game;
 using Platform;
+using Scenes.Ui;
 
 namespace Scenes.Missions;
 
-/// <summary>The mission scene's screens and combat display, wired to its controller.</summary>
+/// <summary>
+/// The mission scene's six screens and the combat display, every widget named after the controller field
+/// it fills and every button bound to the controller's operation.
+/// </summary>
 public static class MissionHud
 {
-    public static void Build(SceneObject canvas, Game.GamePlayController c)
+    static readonly Color4f s_health = Color4f.FromHex("#7FBF5AFF");
+    static readonly Color4f s_shade = Color4f.FromHex("#0B0E12B3");
+
+    public static void Build(SceneObject canvas, GamePlayController c)
     {
+        c.playScreen = BuildPlayScreen(canvas, c);
+        c.objectiveScreen = BuildObjectiveScreen(canvas, c);
+        c.pauseScreen = BuildPauseScreen(canvas, c);
+        c.completeScreen = BuildCompleteScreen(canvas, c);
+        c.failScreen = BuildFailScreen(canvas, c);
+        c.loadingScreen = BuildLoadingScreen(canvas, c);
+    }
+
+    // the kit's player is wired after the display may be built: look it up when a button is used
+    static KitPlayerController? Kit(GamePlayController c) => c.player?.Find("FPS Player")?.GetComponent<KitPlayerController>();
+
+    // ---- combat screen ----
+
+    static SceneObject BuildPlayScreen(SceneObject canvas, GamePlayController c)
+    {
+        var s = canvas.Stretch("playScreen");
+
+        // full-screen layers first, so the controls draw above them
+        var scope = s.Stretch("_scope");
+        scope.AddImage("ui/scope_overlay", Color4f.White).raycastTarget = false;
+        scope.SetActive(false);
+        c._scope = scope;
+
+        var alert = s.Stretch("healthAlert");
+        alert.AddComponent<Animator>();
+        var vignette = alert.Stretch("Vignette").AddImage("ui/vignette_damage", Theme.Danger.WithAlpha(0));
+        vignette.raycastTarget = false;
+        alert.AddComponent<HealthAlertPulse>().vignette = vignette;
+        c.healthAlert = alert;
+
+        // health bars, top left and top right
+        c.leftHealthBar = HealthBar(s, "leftHealthBar", Anchor.TopLeft, new Vec2(24, -24));
+        c.rightHealthBar = HealthBar(s, "rightHealthBar", Anchor.TopRight, new Vec2(-104, -24));
+
+        var pause = s.Button("pauseButton", "", Anchor.TopRight, new Vec2(-20, -14), new Vec2(68, 68), c.PauseGame);
+        Icon(pause.gameObject, "ui/icon_pause", 36);
+
+        // kills and time left, top centre
+        var top = s.Panel("topCounters", Anchor.Top, new Vec2(0, -14), new Vec2(340, 64));
+        top.Image("EnemyIcon", "ui/icon_enemy", Anchor.Left, new Vec2(16, 0), new Vec2(32, 32)).raycastTarget = false;
+        c.enemyCount = Digits(top.Label("enemyCount", "00 / 00", 26, Anchor.Left, new Vec2(54, 0), new Vec2(120, 40), TextAlign.Left));
+        top.Image("TimerIcon", "ui/icon_timer", Anchor.Right, new Vec2(-132, 0), new Vec2(30, 30)).raycastTarget = false;
+        c.timeCount = Digits(top.Label("timeCount", "03 : 00", 26, Anchor.Right, new Vec2(-14, 0), new Vec2(112, 40), TextAlign.Right));
+
+        // packs left, bottom left
+        var packs = s.Panel("packs", Anchor.BottomLeft, new Vec2(24, 24), new Vec2(210, 52));
+        packs.Image("GrenadeIcon", "ui/icon_grenade", Anchor.Left, new Vec2(14, 0), new Vec2(30, 30)).raycastTarget = false;
+        c.totalGrenade = Digits(packs.Label("totalGrenade", "0", Theme.Body + 2, Anchor.Left, new Vec2(50, 0), new Vec2(50, 36), TextAlign.Left));
+        packs.Image("HealthIcon", "ui/icon_health", Anchor.Left, new Vec2(110, 0), new Vec2(30, 30)).raycastTarget = false;
+        c.totalHealth = Digits(packs.Label("totalHealth", "0", Theme.Body + 2, Anchor.Left, new Vec2(146, 0), new Vec2(50, 36), TextAlign.Left));
+
+        // ammunition, bottom right
+        var ammo = s.Panel("ammo", Anchor.BottomRight, new Vec2(-24, 24), new Vec2(250, 72));
+        ammo.Image("AmmoIcon", "ui/icon_ammo", Anchor.Left, new Vec2(14, 0), new Vec2(34, 34)).raycastTarget = false;
+        var weaponName = ammo.Label("weaponName", "", Theme.Small, Anchor.Right, new Vec2(-16, 14), new Vec2(180, 22), TextAlign.Right, Theme.TextDim);
+        var rounds = Digits(ammo.Label("ammoCount", "0", 30, Anchor.Right, new Vec2(-16, -10), new Vec2(180, 36), TextAlign.Right));
+        rounds.bold = true;
+        var readout = ammo.AddComponent<AmmoReadout>();
+        readout.controller = c; readout.rounds = rounds; readout.weaponName = weaponName;
+
+        // thumb buttons: fire on both sides, grenade and health above the right one
+        c.Fire_01 = FireButton(s, "Fire_01", Anchor.BottomRight, new Vec2(-60, 120), c);
+        c.Fire_02 = FireButton(s, "Fire_02", Anchor.BottomLeft, new Vec2(60, 110), c);
+
+        var items = s.Rect("itemButtons", Anchor.BottomRight, new Vec2(-24, 280), new Vec2(200, 96));
+        var grenade = items.Button("grenadeButton", "", Anchor.Right, new Vec2(0, 0), new Vec2(88, 88), () => Kit(c)?.ThrowGrenade(), "ui/button_secondary");
+        Icon(grenade.gameObject, "ui/icon_grenade", 48);
+        c.grenadeButton = grenade.gameObject;
+        var heal = items.Button("healthButton", "", Anchor.Right, new Vec2(-104, 0), new Vec2(88, 88), c.HealPlayer, "ui/button_secondary");
+        Icon(heal.gameObject, "ui/icon_health", 48);
+        c.healthButton = heal.gameObject;
+
+        // auto-fire toggle and night vision, left side
+        var auto = s.Button("autoFireButton", "", Anchor.Left, new Vec2(24, 40), new Vec2(208, 64), c.AutoFireButtonClicked, "ui/button_secondary");
+        auto.gameObject.Image("Box", "ui/checkbox", Anchor.Left, new Vec2(14, 0), new Vec2(36, 36)).raycastTarget = false;
+        var check = auto.gameObject.Image("autoFireCheckMark", "ui/icon_check", Anchor.Left, new Vec2(16, 0), new Vec2(32, 32), Color4f.Red);
+        check.raycastTarget = false;
+        c.autoFireCheckMark = check;
+        auto.gameObject.Label("Text", "AUTO FIRE", Theme.Body, Anchor.Left, new Vec2(60, 0), new Vec2(140, 40), TextAlign.Left);
+
+        var night = s.Button("nightVisionButton", "", Anchor.Left, new Vec2(24, -40), new Vec2(64, 64), c.NightVisionOnOff, "ui/button_secondary");
+        Icon(night.gameObject, "ui/icon_nightvision", 36);
+        c._DisableUIForSniper = new[] { night.gameObject };
+
+        // while scoped the side controls step aside; the fire buttons stay
+        c._allGunsScope = new[] { items, auto.gameObject, night.gameObject };
+
+        var slider = s.Rect("ScopeSlider", Anchor.Right, new Vec2(-40, 40), new Vec2(40, 320));
+        slider.AddImage("ui/bar_back", Theme.BarBack);
+        var sl = slider.AddComponent<UiSlider>();
+        sl.minValue = 5; sl.maxValue = 40;
+        sl.SetValueWithoutNotify(20);
+        var fill = slider.Stretch("Fill").AddImage("ui/bar_fill", Theme.Accent);
+        fill.fillMethod = FillMethod.Vertical; fill.raycastTarget = false;
+        sl.fillImage = fill;
+        var knob = slider.Rect("Handle", Anchor.Center, Vec2.Zero, new Vec2(44, 44));
+        knob.AddImage("ui/slider_knob");
+        sl.handle = knob;
+        slider.Label("Label", "ZOOM", Theme.Small, Anchor.Top, new Vec2(0, 28), new Vec2(80, 24));
+        c.ScopeSlider = sl;
+
+        // head-shot banner: pops, holds, fades
+        var hs = s.Rect("headShot", Anchor.Center, new Vec2(0, 150), new Vec2(420, 120));
+        var hsImage = hs.AddImage("ui/headshot");
+        hsImage.raycastTarget = false;
+        if (hsImage.sprite == null)
+        {
+            hsImage.color = Theme.Panel;
+            hs.Label("Text", "HEAD SHOT", Theme.Title, Anchor.Stretch, Vec2.Zero, Vec2.Zero, TextAlign.Center, Theme.Accent).bold = true;
+        }
+        hs.AddComponent<Animator>();
+        var emitter = hs.AddComponent<AudioEmitter>();
+        emitter.clip = Engine.Assets.HasAudio("sfx/headshot") ? Engine.Assets.Audio("sfx/headshot") : null;
+        var banner = hs.AddComponent<HeadShotBanner>();
+        banner.controller = c; banner.image = hsImage;
+        hs.SetActive(false);
+        c.headShot = hs;
+
+        return s;
+    }
+
+    static UiImage HealthBar(SceneObject parent, string name, Anchor anchor, Vec2 pos)
+    {
+        var fill = parent.Bar(name, anchor, pos, new Vec2(320, 26), s_health);
+        var sprite = Theme.Sprite("ui/bar_fill_health");
+        if (sprite != null) { fill.sprite = sprite; fill.color = Color4f.White; }
+        fill.fillAmount = 1;
+        fill.gameObject.Parent!.Image("Icon", "ui/icon_health", anchor == Anchor.TopLeft ? Anchor.Right : Anchor.Left,
+            new Vec2(anchor == Anchor.TopLeft ? 34 : -34, 0), new Vec2(28, 28)).raycastTarget = false;
+        return fill;
+    }
+
+    static SceneObject FireButton(SceneObject parent, string name, Anchor anchor, Vec2 pos, GamePlayController c)
+    {
+        var b = parent.Button(name, "", anchor, pos, new Vec2(136, 136), null, "ui/button_secondary");
+        Icon(b.gameObject, "ui/icon_fire", 64);
+        var hold = b.gameObject.AddComponent<FireButtonHold>();
+        hold.controller = c; hold.button = b;
+        b.onClick.AddListener(hold.Tap);
+        return b.gameObject;
+    }
+
+    static void Icon(SceneObject button, string sprite, float size) =>
+        button.Image("Icon", sprite, Anchor.Center, Vec2.Zero, new Vec2(size, size)).raycastTarget = false;
+
+    static UiText Digits(UiText t)
+    {
+        t.monospaceDigits = true;
+        return t;
+    }
+
+    // ---- the other screens ----
+
+    static SceneObject Card(SceneObject screen, string title, Color4f titleColor, float height)
+    {
+        screen.Stretch("Shade").AddImage(null, s_shade);
+        var card = screen.Panel("Card", Anchor.Center, Vec2.Zero, new Vec2(640, height));
+        card.Label("Title", title, Theme.Title, Anchor.Top, new Vec2(0, -24), new Vec2(600, 60), TextAlign.Center, titleColor).bold = true;
+        return card;
+    }
+
+    static UiButton CardButton(SceneObject card, string name, string label, string icon, float y, Action onClick, string sprite = "ui/button")
+    {
+        var b = card.Button(name, label, Anchor.Bottom, new Vec2(0, y), new Vec2(360, 68), onClick, sprite);
+        b.gameObject.Image("Icon", icon, Anchor.Left, new Vec2(20, 0), new Vec2(34, 34)).raycastTarget = false;
+        return b;
+    }
+
+    static SceneObject BuildObjectiveScreen(SceneObject canvas, GamePlayController c)
+    {
+        var s = canvas.Stretch("objectiveScreen");
+        var card = Card(s, "MISSION", Theme.Text, 440);
+        var mission = card.Label("missionTitle", "", Theme.ButtonText, Anchor.Top, new Vec2(0, -92), new Vec2(600, 40), TextAlign.Center, Theme.Accent);
+        var description = card.Label("levelDescription", "", Theme.Body, Anchor.Top, new Vec2(0, -140), new Vec2(560, 110), TextAlign.Top, Theme.TextDim);
+        description.wrap = true;
+        var goal = card.Label("objective", "", Theme.Body + 2, Anchor.Bottom, new Vec2(0, 118), new Vec2(580, 36));
+        goal.bold = true;
+        card.Image("GoalIcon", "ui/icon_enemy", Anchor.Bottom, new Vec2(-300, 118), new Vec2(28, 28)).raycastTarget = false;
+        CardButton(card, "startButton", "START", "ui/icon_play", 28, c.GoToGamePlayScreen);
+
+        var brief = s.AddComponent<ObjectiveBriefing>();
+        brief.controller = c;
+        brief.title = card.Find("Title")!.GetComponent<UiText>()!;
+        brief.mission = mission; brief.description = description; brief.objective = goal;
+        return s;
+    }
+
+    static SceneObject BuildPauseScreen(SceneObject canvas, GamePlayController c)
+    {
+        var s = canvas.Stretch("pauseScreen");
+        var card = Card(s, "PAUSED", Theme.Text, 380);
+        CardButton(card, "resumeButton", "RESUME", "ui/icon_play", 196, c.ResumeGame);
+        CardButton(card, "restartButton", "RESTART", "ui/icon_restart", 112, c.RestartGameLevel, "ui/button_secondary");
+        CardButton(card, "menuButton", "MENU", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
+        s.SetActive(false);
+        return s;
+    }
+
+    static SceneObject BuildCompleteScreen(SceneObject canvas, GamePlayController c)
+    {
+        var s = canvas.Stretch("completeScreen");
+        var card = Card(s, "MISSION COMPLETE", Theme.On, 460);
+        card.Label("RewardCaption", "REWARD EARNED", Theme.Body, Anchor.Top, new Vec2(0, -96), new Vec2(400, 30), TextAlign.Center, Theme.TextDim);
+        card.Image("CashIcon", "ui/icon_cash", Anchor.Top, new Vec2(-86, -136), new Vec2(40, 40)).raycastTarget = false;
+        var reward = Digits(card.Label("rewardText", "+0", Theme.Title - 8, Anchor.Top, new Vec2(24, -130), new Vec2(220, 52), TextAlign.Left, Theme.Accent));
+        reward.bold = true;
+        s.AddComponent<RewardReadout>().Bind(c, reward);
+        CardButton(card, "nextButton", "NEXT LEVEL", "ui/icon_next", 196, c.NextGameLevel);
+        CardButton(card, "restartButton", "RESTART", "ui/icon_restart", 112, c.RestartGameLevel, "ui/button_secondary");
+        CardButton(card, "menuButton", "MENU", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
+        s.SetActive(false);
+        return s;
+    }
+
+    static SceneObject BuildFailScreen(SceneObject canvas, GamePlayController c)
+    {
+        var s = canvas.Stretch("failScreen");
+        var card = Card(s, "MISSION FAILED", Theme.Danger, 380);
+        var reason = card.Label("failReason", "", Theme.ButtonText, Anchor.Top, new Vec2(0, -100), new Vec2(600, 44), TextAlign.Center, Theme.Text);
+        s.AddComponent<FailReadout>().Bind(c, reason);
+        CardButton(card, "restartButton", "RESTART", "ui/icon_restart", 112, c.RestartGameLevel);
+        CardButton(card, "menuButton", "MENU", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
+        s.SetActive(false);
+        return s;
+    }
+
+    static SceneObject BuildLoadingScreen(SceneObject canvas, GamePlayController c)
+    {
+        var s = canvas.Stretch("loadingScreen");
+        s.AddImage(null, Theme.PanelSolid);
+        s.Label("Title", "LOADING", Theme.Title, Anchor.Center, new Vec2(0, 60), new Vec2(600, 60)).bold = true;
+        c.loadingBar = s.Bar("loadingBar", Anchor.Center, new Vec2(0, -10), new Vec2(560, 22), Theme.Accent);
+        c.loadingProgress = Digits(s.Label("loadingProgress", "0 %", Theme.Body, Anchor.Center, new Vec2(0, -50), new Vec2(200, 30), TextAlign.Center, Theme.TextDim));
+        s.SetActive(false);
+        return s;
+    }
+}
+
+/// <summary>Rounds and weapon name of the current weapon; formats only when they change.</summary>
+public sealed class AmmoReadout : Component
+{
+    public GamePlayController controller = null!;
+    public UiText rounds = null!, weaponName = null!;
+    int _shown = int.MinValue;
+    string? _shownName;
+
+    public override void Update()
+    {
+        var w = controller.CurrentWeapon;
+        int ammo = w?.ammo ?? 0;
+        if (ammo != _shown) { _shown = ammo; rounds.text = ammo.ToString(CultureInfo.InvariantCulture); }
+        var name = w?.weaponName ?? "";
+        if (!ReferenceEquals(name, _shownName)) { _shownName = name; weaponName.text = name.ToUpperInvariant(); }
+    }
+}
+
+/// <summary>The red vignette that breathes while the low-health warning runs, and fades out after.</summary>
+public sealed class HealthAlertPulse : Component
+{
+    public UiImage vignette = null!;
+    Animator? _animator;
+    float _phase, _alpha;
+
+    public override void Update()
+    {
+        _animator ??= GetComponent<Animator>();
+        bool run = _animator?.GetBool("run") == true;
+        float dt = Engine.Clock.unscaledDeltaTime;
+        float target = 0;
+        if (run)
+        {
+            _phase += dt * MathF.PI * 2f / 1.1f;
+            target = 0.45f + 0.35f * MathF.Sin(_phase);
+        }
+        else _phase = 0;
+        _alpha += (target - _alpha) * Math.Min(1f, dt * 10f);
+        vignette.color = vignette.color.WithAlpha(_alpha);
+    }
+}
+
+/// <summary>Pops the head-shot banner on each "HeadShot" trigger, holds it, fades it, then hides it.</summary>
+public sealed class HeadShotBanner : Component
+{
+    public GamePlayController controller = null!;
+    public UiImage image = null!;
+    const float Pop = 0.15f, Hold = 0.7f, Fade = 0.35f;
+    Animator? _animator;
+    int _seen;
+    float _age = -1;
+
+    public override void OnEnable() { _animator ??= GetComponent<Animator>(); }
+
+    public override void Update()
+    {
+        int n = _animator?.TriggerCount("HeadShot") ?? 0;
+        if (n != _seen) { _seen = n; _age = 0; }
+        if (_age < 0) return;
+        _age += Engine.Clock.unscaledDeltaTime;
+        float scale = _age < Pop ? 0.6f + 0.55f * (_age / Pop) : Math.Max(1f, 1.15f - (_age - Pop) * 1.5f);
+        gameObject.localScale = new Vec3(scale, scale, 1);
+        float alpha = _age < Pop + Hold ? 1f : Math.Max(0f, 1f - (_age - Pop - Hold) / Fade);
+        image.color = image.color.WithAlpha(alpha);
+        if (_age >= Pop + Hold + Fade)
+        {
+            _age = -1;
+            controller.HeadShotHide();
+        }
+    }
+}
+
+/// <summary>
+/// Fires the kit while the on-screen button is held; a click without a hold (a tap, or automation)
+/// fires a short burst.
+/// </summary>
+public sealed class FireButtonHold : Component
+{
+    public GamePlayController controller = null!;
+    public UiButton button = null!;
+    bool _held;
+    float _burstLeft;
+
+    KitPlayerController? Kit => controller.player?.Find("FPS Player")?.GetComponent<KitPlayerController>();
+
+    public void Tap()
+    {
+        if (_held) return;
+        _burstLeft = 0.15f;
+        Kit?.SetFireHeld(true);
+    }
+
+    public override void Update()
+    {
+        bool down = button.state == ControlState.Pressed;
+        if (down != _held)
+        {
+            _held = down;
+            Kit?.SetFireHeld(down);
+        }
+        if (_burstLeft > 0)
+        {
+            _burstLeft -= Engine.Clock.unscaledDeltaTime;
+            if (_burstLeft <= 0 && !_held) Kit?.SetFireHeld(false);
+        }
+    }
+
+    public override void OnDisable()
+    {
+        if (_held || _burstLeft > 0) Kit?.SetFireHeld(false);
+        _held = false; _burstLeft = 0;
+    }
+}
+
+/// <summary>The objective screen's texts: mission, level and the goal, from the catalogue and the scene.</summary>
+public sealed class ObjectiveBriefing : Component
+{
+    public GamePlayController controller = null!;
+    public UiText title = null!, mission = null!, description = null!, objective = null!;
+
+    public override void Start() => Refresh();
+
+    public void Refresh()
+    {
+        var c = controller;
+        var missions = GameInformation.instance?.allMissionInformation;
+        int m = c.PlayingMission, l = c.PlayingLevel;
+        if (missions != null && m >= 0 && m < missions.Length)
+        {
+            var info = missions[m];
+            mission.text = info.missionTitle.ToUpperInvariant();
+            if (l >= 0 && l < info.allLevelInformation.Length)
+            {
+                var level = info.allLevelInformation[l];
+                title.text = level.levelTitle.Length > 0 ? level.levelTitle.ToUpperInvariant() : "LEVEL " + (l + 1).ToString(CultureInfo.InvariantCulture);
+                description.text = level.levelDescription;
+            }
+        }
+        int n = c.SpawnPointCount;
+        var (min, sec) = GamePlayController.SplitTime(c.TimeLeft > 0 ? c.TimeLeft : 180f);
+        objective.text = "Eliminate all " + n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " hostile in " : " hostiles in ") +
+                         min.ToString(CultureInfo.InvariantCulture) + ":" + sec.ToString("00", CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>The complete screen's reward line.</summary>
+public sealed class RewardReadout : Component
+{
+    GamePlayController _c = null!;
+    UiText _text = null!;
+    int _shown = int.MinValue;
+
+    public void Bind(GamePlayController c, UiText text) { _c = c; _text = text; }
+
+    public override void Update()
+    {
+        if (_c.rewardEarned == _shown) return;
+        _shown = _c.rewardEarned;
+        _text.text = "+" + _shown.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>The fail screen's reason line.</summary>
+public sealed class FailReadout : Component
+{
+    GamePlayController _c = null!;
+    UiText _text = null!;
+
+    public void Bind(GamePlayController c, UiText text) { _c = c; _text = text; }
+
+    public override void Update()
+    {
+        if (!ReferenceEquals(_text.text, _c.failReason)) _text.text = _c.failReason;
     }
 }
