@@ -101,7 +101,7 @@ public static class MissionHud
         c._DisableUIForSniper = new[] { night.gameObject };
 
         // while scoped the side controls step aside; the fire buttons stay
-        c._allGunsScope = new[] { items, auto.gameObject, night.gameObject };
+        c._allGunsScope = new[] { items, auto.gameObject };
 
         var slider = s.Rect("ScopeSlider", Anchor.Right, new Vec2(-40, 40), new Vec2(40, 320));
         slider.AddImage("ui/bar_back", Theme.BarBack);
