@@ -46,7 +46,7 @@ public partial class GamePlayController : Component, KitGameHooks
     public int rewardEarned;
 
     public const string ReasonTimeUp = "TIME RAN OUT";
-    public const string ReasonPlayerDown = "YOU WERE TAKEN DOWN";
+    public const string ReasonPlayerDown = "YOU FELL IN ACTION";
 
     const float FullHealth = 500f;
     const float LowHealth = 200f;

@@ -46,15 +46,15 @@ public static class MissionHud
         alert.AddComponent<HealthAlertPulse>().vignette = vignette;
         c.healthAlert = alert;
 
-        // health bars, top left and top right
+        // health bars, top left and top right, clear of the advert banner's strip in the middle
         c.leftHealthBar = HealthBar(s, "leftHealthBar", Anchor.TopLeft, new Vec2(24, -24));
-        c.rightHealthBar = HealthBar(s, "rightHealthBar", Anchor.TopRight, new Vec2(-104, -24));
+        c.rightHealthBar = HealthBar(s, "rightHealthBar", Anchor.TopRight, new Vec2(-24, -24));
 
-        var pause = s.Button("pauseButton", "", Anchor.TopRight, new Vec2(-20, -14), new Vec2(68, 68), c.PauseGame);
+        var pause = s.Button("pauseButton", "", Anchor.TopRight, new Vec2(-24, -66), new Vec2(68, 68), c.PauseGame);
         Icon(pause.gameObject, "ui/icon_pause", 36);
 
-        // kills and time left, top centre
-        var top = s.Panel("topCounters", Anchor.Top, new Vec2(0, -14), new Vec2(340, 64));
+        // kills and time left, top centre, under the banner
+        var top = s.Panel("topCounters", Anchor.Top, new Vec2(0, -104), new Vec2(340, 64));
         top.Image("EnemyIcon", "ui/icon_enemy", Anchor.Left, new Vec2(16, 0), new Vec2(32, 32)).raycastTarget = false;
         c.enemyCount = Digits(top.Label("enemyCount", "00 / 00", 26, Anchor.Left, new Vec2(54, 0), new Vec2(120, 40), TextAlign.Left));
         top.Image("TimerIcon", "ui/icon_timer", Anchor.Right, new Vec2(-132, 0), new Vec2(30, 30)).raycastTarget = false;
@@ -139,12 +139,11 @@ public static class MissionHud
 
     static UiImage HealthBar(SceneObject parent, string name, Anchor anchor, Vec2 pos)
     {
-        var fill = parent.Bar(name, anchor, pos, new Vec2(320, 26), s_health);
+        var fill = parent.Bar(name, anchor, pos, new Vec2(228, 28), s_health);
         var sprite = Theme.Sprite("ui/bar_fill_health");
         if (sprite != null) { fill.sprite = sprite; fill.color = Color4f.White; }
         fill.fillAmount = 1;
-        fill.gameObject.Parent!.Image("Icon", "ui/icon_health", anchor == Anchor.TopLeft ? Anchor.Right : Anchor.Left,
-            new Vec2(anchor == Anchor.TopLeft ? 34 : -34, 0), new Vec2(28, 28)).raycastTarget = false;
+        fill.gameObject.Parent!.Image("Icon", "ui/icon_health", Anchor.Left, new Vec2(4, 0), new Vec2(22, 22)).raycastTarget = false;
         return fill;
     }
 
@@ -219,8 +218,8 @@ public static class MissionHud
         var s = canvas.Stretch("completeScreen");
         var card = Card(s, "MISSION COMPLETE", Theme.On, 460);
         card.Label("RewardCaption", "REWARD EARNED", Theme.Body, Anchor.Top, new Vec2(0, -96), new Vec2(400, 30), TextAlign.Center, Theme.TextDim);
-        card.Image("CashIcon", "ui/icon_cash", Anchor.Top, new Vec2(-86, -136), new Vec2(40, 40)).raycastTarget = false;
-        var reward = Digits(card.Label("rewardText", "+0", Theme.Title - 8, Anchor.Top, new Vec2(24, -130), new Vec2(220, 52), TextAlign.Left, Theme.Accent));
+        card.Image("CashIcon", "ui/icon_cash", Anchor.Top, new Vec2(-50, -136), new Vec2(40, 40)).raycastTarget = false;
+        var reward = Digits(card.Label("rewardText", "+0", Theme.Title - 8, Anchor.Top, new Vec2(80, -130), new Vec2(200, 52), TextAlign.Left, Theme.Accent));
         reward.bold = true;
         s.AddComponent<RewardReadout>().Bind(c, reward);
         CardButton(card, "nextButton", "NEXT LEVEL", "ui/icon_next", 196, c.NextGameLevel);
