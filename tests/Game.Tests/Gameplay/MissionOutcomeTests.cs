@@ -57,6 +57,19 @@ public class MissionOutcomeTests
     }
 
     [Fact]
+    public void A_stored_menu_level_the_catalogue_does_not_have_completes_without_a_reward_or_a_fault()
+    {
+        using var m = new MissionGame(p => { p.SetInt(SavedGame.IndexLevelKey("FPS", 0), 99); p.SetInt(GameStaticKey.GameTotalCash, 50); });
+        m.Start();
+        KillAll(m);
+        m.Game.Seconds(1.1f);
+        Assert.Equal("completeScreen", m.Shown());
+        Assert.Equal(0, Engine.Prefs.GetInt("FPS0LevelCompleted", -9));
+        Assert.Equal(50, m.Cash);
+        Assert.Equal(1, m.Game.Log.CountContaining("no reward for mission 0 level 99"));
+    }
+
+    [Fact]
     public void Reports_past_the_total_in_one_frame_pay_the_reward_once()
     {
         using var m = new MissionGame();
