@@ -117,6 +117,10 @@ public static class MissionHud
         slider.Label("Label", "ZOOM", Theme.Small, Anchor.Top, new Vec2(0, 28), new Vec2(80, 24));
         c.ScopeSlider = sl;
 
+        // the mouse looks around while fighting, so the side buttons have keys too
+        var keys = s.AddComponent<CombatKeys>();
+        keys.heal = heal; keys.autoFire = auto; keys.nightVision = night;
+
         // head-shot banner: pops, holds, fades
         var hs = s.Rect("headShot", Anchor.Center, new Vec2(0, 150), new Vec2(420, 120));
         var hsImage = hs.AddImage("ui/headshot");
@@ -364,6 +368,21 @@ public sealed class FireButtonHold : Component
     {
         if (_held || _burstLeft > 0) Kit?.SetFireHeld(false);
         _held = false; _burstLeft = 0;
+    }
+}
+
+/// <summary>Keys for the combat screen's side buttons: H health pack, V auto-fire, N night vision.</summary>
+public sealed class CombatKeys : Component
+{
+    public UiButton heal = null!, autoFire = null!, nightVision = null!;
+
+    public override void Update()
+    {
+        var input = Engine.Input;
+        // a key acts only where the button is shown, exactly as its click would
+        if (input.GetKeyDown(Key.H)) Engine.Events.Click(heal);
+        if (input.GetKeyDown(Key.V)) Engine.Events.Click(autoFire);
+        if (input.GetKeyDown(Key.N)) Engine.Events.Click(nightVision);
     }
 }
 

@@ -157,6 +157,32 @@ public class CombatDisplayTests
     }
 
     [Fact]
+    public void Side_buttons_have_keys_that_act_only_while_the_button_is_shown()
+    {
+        using var m = new MissionGame(p => p.SetInt(GameStaticKey.GameTotalHealth, 2));
+        m.Start();
+        Press(m, Key.H); // full health: no button, no pack used
+        Assert.Equal(2, Engine.Prefs.GetInt(GameStaticKey.GameTotalHealth, 0));
+        m.Kit.hitPoints = 120;
+        m.Game.Frames(1);
+        Press(m, Key.H);
+        Assert.Equal(1, Engine.Prefs.GetInt(GameStaticKey.GameTotalHealth, 0));
+        Assert.Equal(500f, m.Kit.hitPoints);
+        Press(m, Key.V);
+        Assert.True(m.Kit.autoFire);
+        Press(m, Key.N);
+        Assert.True(m.C.NightVision!.enabled);
+    }
+
+    static void Press(MissionGame m, Key key)
+    {
+        Engine.Input.SetKey(key, true);
+        m.Game.Frames(1);
+        Engine.Input.SetKey(key, false);
+        m.Game.Frames(1);
+    }
+
+    [Fact]
     public void Fire_buttons_fire_a_burst_on_a_click()
     {
         using var m = new MissionGame();
