@@ -11,7 +11,7 @@ public sealed class GameSession : IDisposable
     public PrefsStore Prefs { get; }
 
     /// <summary>Checks run once at start, before the first scene (content that must be sound).</summary>
-    public static readonly List<Action> StartupChecks = new() { Scenes.Data.CatalogueLoader.Validate };
+    public static readonly List<Action> StartupChecks = new() { Scenes.Data.CatalogueLoader.Validate, Scenes.Missions.MissionScenes.CheckCatalogue };
 
     public GameSession(CommandLine options, PrefsStore? prefs = null, bool consoleLog = true)
     {

@@ -15,11 +15,8 @@ public class CutShotTests
         _fps_clips = each, _sniper_clips = each, _zombie_clips = each,
     };
 
-    /// <summary>Stands in for the mission's scene when the game has none by that name yet.</summary>
-    static void EnsureMission()
-    {
-        if (!Engine.Scenes.IsRegistered(Mission)) Engine.Scenes.Register(Mission, _ => new SceneObject("MissionStandIn"));
-    }
+    /// <summary>Stands in for the mission's scene: these tests start at the story, without the start-up scene's single objects.</summary>
+    static void EnsureMission() => Engine.Scenes.Register(Mission, _ => new SceneObject("MissionStandIn"));
 
     static TestGame Start(string? mode, string? sceneToLoad, Video_Clips_To_Play? clips = null, int seed = 1)
     {

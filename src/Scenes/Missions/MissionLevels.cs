@@ -1,0 +1,83 @@
+using System.Numerics;
+using Platform;
+
+namespace Scenes.Missions;
+
+/// <summary>
+/// The level objects of a mission: where the player stands in each mode and where each mode's enemies
+/// appear. Later levels bring more enemies and move the fight around the map.
+/// </summary>
+public static class MissionLevels
+{
+    public static int FpsEnemies(int level) => 3 + level;
+    public static int SniperEnemies(int level) => 2 + level / 2;
+    public static int ZombieEnemies(int level) => 5 + 2 * level;
+
+    public static SceneObject Build(MissionMap map, int levels, int seed)
+    {
+        var all = new SceneObject("allGameLevels");
+        for (int i = 0; i < levels; i++)
+        {
+            var level = new SceneObject($"Level {i + 1:00}", all);
+            var rng = new Random(seed * 1000 + i);
+
+            var start = map.Starts[i % map.Starts.Count];
+            var perch = map.Perches[i % map.Perches.Count];
+            Spot(level, "FPSPlayerPos", start.pos, start.yaw);
+            Spot(level, "SniperPlayerPos", perch.pos, perch.yaw);
+            var zstart = map.Starts[(i + 1) % map.Starts.Count];
+            Spot(level, "ZombiePlayerPos", zstart.pos, zstart.yaw);
+
+            // soldiers hold the far half, spreading forward as the levels go on
+            float reach = 10 + i * 2.5f;
+            Spawns(map, level, "FPS_Enemy", FpsEnemies(i), rng, start.pos, minDist: 28, maxDist: 28 + reach + 30, spacing: 4);
+            var field = map.SniperFields[i % map.SniperFields.Count];
+            SpawnsIn(map, level, "Sniper_Enemy", SniperEnemies(i), rng, field, perch.pos, minDist: 45, spacing: 8);
+            // the horde comes from every side, closer on the later levels
+            Spawns(map, level, "Zombie_Enemy", ZombieEnemies(i), rng, zstart.pos, minDist: 24 - i, maxDist: 80, spacing: 3);
+        }
+        return all;
+    }
+
+    static void Spot(SceneObject level, string name, Vector3 pos, float yaw)
+    {
+        var o = new SceneObject(name, level);
+        o.localPosition = pos;
+        o.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MissionMap.Deg(yaw));
+    }
+
+    static void Spawns(MissionMap map, SceneObject level, string container, int count, Random rng, Vector3 player, float minDist, float maxDist, float spacing)
+    {
+        var lim = map.Half - 4;
+        SpawnsIn(map, level, container, count, rng, (new Vector2(-lim, -lim), new Vector2(lim, lim)), player, minDist, spacing, maxDist);
+    }
+
+    static void SpawnsIn(MissionMap map, SceneObject level, string container, int count, Random rng,
+        (Vector2 min, Vector2 max) area, Vector3 player, float minDist, float spacing, float maxDist = float.MaxValue)
+    {
+        var parent = new SceneObject(container, level);
+        var placed = new List<Vector3>();
+        for (int guard = 0; placed.Count < count && guard < 20000; guard++)
+        {
+            // the rules loosen if the map is crowded, but a spawn is never inside something solid
+            float relax = guard < 8000 ? 1 : guard < 14000 ? 0.6f : 0.3f;
+            float x = area.min.X + (float)rng.NextDouble() * (area.max.X - area.min.X);
+            float z = area.min.Y + (float)rng.NextDouble() * (area.max.Y - area.min.Y);
+            var p = new Vector3(x, 0.05f, z);
+            float d = Vector2.Distance(new Vector2(x, z), new Vector2(player.X, player.Z));
+            if (d < minDist * relax || d > maxDist / relax) continue;
+            if (!map.IsFree(x, z)) continue;
+            bool crowded = false;
+            foreach (var q in placed) if (Vector3.Distance(p, q) < spacing * relax) { crowded = true; break; }
+            if (crowded) continue;
+            placed.Add(p);
+        }
+        for (int k = 0; k < placed.Count; k++)
+        {
+            var p = placed[k];
+            var o = new SceneObject($"Spawn {k + 1:00}", parent);
+            o.localPosition = p;
+            o.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MissionMap.Deg(MissionMap.YawTowards(p, player)));
+        }
+    }
+}
