@@ -11,23 +11,265 @@ public enum EnemyKind { Soldier, Marksman, Zombie }
 /// <summary>Builds the kit's player rig and enemy templates for the mission scenes.</summary>
 public static class KitBuilder
 {
+    static readonly Color4f Gunmetal = new(0.16f, 0.17f, 0.18f), Polymer = new(0.24f, 0.22f, 0.19f), Wood = new(0.36f, 0.24f, 0.14f);
+    static readonly Color4f Flash = new(1f, 0.78f, 0.4f);
+
     public static SceneObject BuildPlayer(IReadOnlyList<KitWeaponDefinition> weapons)
     {
         var root = new SceneObject("Player");
-        new SceneObject("FPS Player", root);
+        var fps = new SceneObject("FPS Player", root);
+        var player = fps.AddComponent<FpsPlayer>();
+        fps.AddComponent<AudioEmitter>();                  // voice: pain, death, throws
+        fps.AddComponent<AudioEmitter>().volume = 0.45f;   // footsteps
+        BuildOverlay(fps, player);
+
         var cam = new SceneObject("FPS Camera", root);
+        cam.localPosition = new Vec3(0, 1.62f, 0);
         var main = new SceneObject("Main Camera", cam);
-        main.AddComponent<Camera>();
+        var camera = main.AddComponent<Camera>();
+        camera.fieldOfView = 70;
+        camera.nearClipPlane = 0.05f;
         main.AddComponent<NightVisionEffect>().enabled = false;
-        new SceneObject("FPS Weapons", root);
+
+        var wo = new SceneObject("FPS Weapons", root);
+        wo.localPosition = new Vec3(0, 1.62f, 0);
+        var list = wo.AddComponent<FpsWeaponList>();
+        wo.AddComponent<AudioEmitter>();                   // shots
+        wo.AddComponent<AudioEmitter>().volume = 0.7f;     // reload, dry fire
+        var guns = new KitGun[weapons.Count];
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            guns[i] = new KitGun(weapons[i], i);
+            BuildWeaponModel(wo, guns[i]);
+        }
+        list.guns = guns;
         return root;
     }
 
+    static void BuildOverlay(SceneObject fps, FpsPlayer player)
+    {
+        var canvas = new SceneObject("Kit Overlay", fps);
+        canvas.AddComponent<Canvas>().sortingOrder = 1;
+        Stretch(canvas.AddComponent<UiRect>());
+
+        var pain = new SceneObject("painFadeOverlay", canvas);
+        Stretch(pain.AddComponent<UiRect>());
+        var painImg = pain.AddComponent<UiImage>();
+        painImg.sprite = Engine.Assets.TrySprite("ui/vignette_damage");
+        painImg.color = new Color4f(0.85f, 0.12f, 0.1f, 0.8f);
+        painImg.raycastTarget = false;
+        pain.SetActive(false);
+
+        var cross = new SceneObject("crosshair", canvas);
+        cross.AddComponent<UiRect>().sizeDelta = new Vec2(44, 44);
+        var crossImg = cross.AddComponent<UiImage>();
+        crossImg.sprite = Engine.Assets.TrySprite("ui/crosshair");
+        crossImg.color = new Color4f(1, 1, 1, 0.9f);
+        crossImg.raycastTarget = false;
+
+        var hit = new SceneObject("hitMarker", canvas);
+        hit.AddComponent<UiRect>().sizeDelta = new Vec2(40, 40);
+        var mark = new SceneObject("Marker", hit);
+        mark.AddComponent<UiRect>().sizeDelta = new Vec2(40, 40);
+        var markImg = mark.AddComponent<UiImage>();
+        markImg.sprite = Engine.Assets.TrySprite("ui/hit_marker");
+        markImg.raycastTarget = false;
+        mark.SetActive(false);
+
+        player.painFadeOverlay = pain;
+        player.crosshair = cross;
+        player.hitMarker = hit;
+    }
+
+    static void Stretch(UiRect r)
+    {
+        r.anchorMin = Vec2.Zero; r.anchorMax = Vec2.One; r.sizeDelta = Vec2.Zero;
+    }
+
+    static SceneObject Part(SceneObject parent, string name, PrimitiveShape shape, Vec3 pos, Vec3 scale, Color4f color, bool unlit = false)
+    {
+        var o = new SceneObject(name, parent);
+        o.localPosition = pos;
+        o.localScale = scale;
+        var mr = o.AddComponent<MeshRenderer>();
+        mr.shape = shape;
+        mr.material = new Material(color) { unlit = unlit };
+        if (unlit) { mr.material.emissive = color; mr.castShadows = false; }
+        return o;
+    }
+
+    static readonly Quat AlongZ = Quat.CreateFromAxisAngle(Vec3.UnitX, MathF.PI / 2);
+
+    static void BuildWeaponModel(SceneObject parent, KitGun gun)
+    {
+        var d = gun.definition;
+        var m = new SceneObject(d.Id.Length > 0 ? d.Id : d.Name, parent);
+        m.localPosition = new Vec3(0.2f, -0.2f, -0.42f);
+        if (d.Class == "grenade")
+        {
+            Part(m, "Shell", PrimitiveShape.Sphere, Vec3.Zero, new Vec3(0.09f), new Color4f(0.27f, 0.32f, 0.2f));
+            Part(m, "Lever", PrimitiveShape.Box, new Vec3(0.02f, 0.05f, 0), new Vec3(0.015f, 0.06f, 0.02f), Gunmetal);
+        }
+        else
+        {
+            (float len, float h, float bore, Color4f furniture) = d.Class switch
+            {
+                "pistol" => (0.2f, 0.11f, 0.022f, Gunmetal),
+                "smg" => (0.34f, 0.1f, 0.024f, Polymer),
+                "shotgun" => (0.6f, 0.09f, 0.04f, Wood),
+                "mg" => (0.62f, 0.13f, 0.032f, Polymer),
+                "sniper" => (0.8f, 0.09f, 0.026f, Wood),
+                _ => (0.52f, 0.1f, 0.026f, Polymer),
+            };
+            Part(m, "Receiver", PrimitiveShape.Box, new Vec3(0, 0, -len * 0.15f), new Vec3(0.06f, h, len * 0.6f), Gunmetal);
+            var barrel = Part(m, "Barrel", PrimitiveShape.Cylinder, new Vec3(0, h * 0.2f, -len * 0.55f), new Vec3(bore, len * 0.5f, bore), Gunmetal);
+            barrel.localRotation = AlongZ;
+            Part(m, "Grip", PrimitiveShape.Box, new Vec3(0, -h * 0.8f, len * 0.02f), new Vec3(0.045f, h * 1.1f, 0.06f), furniture);
+            if (d.Class != "pistol") Part(m, "Stock", PrimitiveShape.Box, new Vec3(0, -h * 0.1f, len * 0.25f), new Vec3(0.05f, h * 1.1f, len * 0.25f), furniture);
+            if (d.Class is "smg" or "rifle" or "mg") Part(m, "Magazine", PrimitiveShape.Box, new Vec3(0, -h * 1.1f, -len * 0.18f), new Vec3(0.04f, h * 1.4f, 0.07f), Polymer);
+            if (d.Class == "sniper")
+            {
+                var scope = Part(m, "Scope", PrimitiveShape.Cylinder, new Vec3(0, h * 0.95f, -len * 0.12f), new Vec3(0.045f, 0.3f, 0.045f), new Color4f(0.08f, 0.09f, 0.1f));
+                scope.localRotation = AlongZ;
+            }
+            var flash = Part(m, "Muzzle", PrimitiveShape.Sphere, new Vec3(0, h * 0.2f, -len * 0.82f - 0.04f), new Vec3(0.09f, 0.09f, 0.16f), Flash, unlit: true);
+            flash.SetActive(false);
+            gun.muzzle = flash;
+        }
+        gun.model = m;
+        m.SetActive(false);
+    }
+
+    // ---- enemies ----
     public static SceneObject BuildEnemyTemplate(EnemyKind kind, string name)
     {
         var root = new SceneObject(name);
         root.SetActive(false);
-        new SceneObject("Head", root);
+        var ai = root.AddComponent<KitEnemy>();
+        ai.kind = kind;
+        var voice = root.AddComponent<AudioEmitter>();
+        voice.spatialBlend = 1;
+        voice.minDistance = 3;
+        voice.maxDistance = kind == EnemyKind.Marksman ? 600 : 200;
+
+        var body = new SceneObject("Body", root);
+        switch (kind)
+        {
+            case EnemyKind.Soldier: Soldier(body, ai, voice); break;
+            case EnemyKind.Marksman: Marksman(body, ai, voice); break;
+            default: Zombie(body, ai, voice); break;
+        }
         return root;
+    }
+
+    static SceneObject HitPart(SceneObject parent, string name, PrimitiveShape shape, Vec3 pos, Vec3 scale, Color4f color, float multiplier)
+    {
+        var o = Part(parent, name, shape, pos, scale, color);
+        o.AddComponent<KitHitBox>().multiplier = multiplier;
+        return o;
+    }
+
+    // Arms and legs: a hinge at the shoulder or hip with the hit box hanging from it.
+    static SceneObject Limb(SceneObject body, string name, Vec3 joint, float length, float thickness, Color4f color, float swingX)
+    {
+        var pivot = new SceneObject(name + "Pivot", body);
+        pivot.localPosition = joint;
+        pivot.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitX, swingX);
+        HitPart(pivot, name, PrimitiveShape.Box, new Vec3(0, -length / 2, 0), new Vec3(thickness, length, thickness * 1.1f), color, 0.7f);
+        return pivot;
+    }
+
+    static void Legs(SceneObject body, Color4f trousers, Color4f boots)
+    {
+        foreach (var (n, x) in new[] { ("LeftLeg", -0.12f), ("RightLeg", 0.12f) })
+        {
+            var p = Limb(body, n, new Vec3(x, 0.86f, 0), 0.84f, 0.17f, trousers, 0);
+            Part(p.Find(n)!, "Boot", PrimitiveShape.Box, new Vec3(0, -0.45f, -0.15f), new Vec3(1.1f, 0.12f, 1.6f), boots);
+        }
+    }
+
+    static SceneObject Gun(SceneObject body, float length, Color4f furniture, float range)
+    {
+        var gun = new SceneObject("Rifle", body);
+        gun.localPosition = new Vec3(0.14f, 1.18f, -0.32f);
+        gun.AddComponent<KitEnemyGun>().maxFiringDistance = range;
+        Part(gun, "Receiver", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.07f, 0.11f, length * 0.55f), Gunmetal);
+        var barrel = Part(gun, "Barrel", PrimitiveShape.Cylinder, new Vec3(0, 0.02f, -length * 0.5f), new Vec3(0.03f, length * 0.45f, 0.03f), Gunmetal);
+        barrel.localRotation = AlongZ;
+        Part(gun, "Stock", PrimitiveShape.Box, new Vec3(0, -0.02f, length * 0.34f), new Vec3(0.06f, 0.12f, length * 0.22f), furniture);
+        var flash = Part(gun, "Muzzle", PrimitiveShape.Sphere, new Vec3(0, 0.02f, -length * 0.75f), new Vec3(0.12f, 0.12f, 0.22f), Flash, unlit: true);
+        flash.SetActive(false);
+        return gun;
+    }
+
+    static void Soldier(SceneObject body, KitEnemy ai, AudioEmitter voice)
+    {
+        var uniform = new Color4f(0.36f, 0.38f, 0.27f);
+        var vest = new Color4f(0.24f, 0.26f, 0.19f);
+        var skin = new Color4f(0.78f, 0.6f, 0.46f);
+        var torso = HitPart(body, "Torso", PrimitiveShape.Box, new Vec3(0, 1.16f, 0), new Vec3(0.46f, 0.6f, 0.26f), uniform, 1f);
+        Part(torso, "Vest", PrimitiveShape.Box, new Vec3(0, 0.04f, 0), new Vec3(1.08f, 0.78f, 1.3f), vest);
+        Part(torso, "Pouches", PrimitiveShape.Box, new Vec3(0, -0.22f, -0.6f), new Vec3(0.8f, 0.16f, 0.3f), new Color4f(0.3f, 0.28f, 0.2f));
+        var head = HitPart(body, "Head", PrimitiveShape.Sphere, new Vec3(0, 1.63f, 0), new Vec3(0.25f, 0.28f, 0.25f), skin, 2.5f);
+        Part(head, "Helmet", PrimitiveShape.Sphere, new Vec3(0, 0.24f, 0.02f), new Vec3(1.22f, 0.66f, 1.25f), new Color4f(0.29f, 0.32f, 0.22f));
+        Part(head, "Goggles", PrimitiveShape.Box, new Vec3(0, 0.1f, -0.42f), new Vec3(0.8f, 0.16f, 0.2f), new Color4f(0.1f, 0.1f, 0.1f));
+        Limb(body, "LeftArm", new Vec3(-0.3f, 1.4f, 0), 0.56f, 0.13f, uniform, 1.0f);
+        Limb(body, "RightArm", new Vec3(0.3f, 1.4f, 0), 0.56f, 0.13f, uniform, 1.2f);
+        Legs(body, uniform, new Color4f(0.16f, 0.13f, 0.1f));
+        Gun(body, 0.9f, Polymer, 60);
+        ai.maxHealth = ai.health = 100;
+        ai.sightRange = 45; ai.shotDamage = 14; ai.shotInterval = 0.75f; ai.baseAccuracy = 0.7f; ai.accuracyFalloff = 30;
+        voice.clip = FpsWeaponList.Clip("sfx/shot_rifle");
+    }
+
+    static void Marksman(SceneObject body, KitEnemy ai, AudioEmitter voice)
+    {
+        var moss = new Color4f(0.32f, 0.36f, 0.22f);
+        var dry = new Color4f(0.45f, 0.42f, 0.28f);
+        var dark = new Color4f(0.2f, 0.24f, 0.16f);
+        var torso = HitPart(body, "Torso", PrimitiveShape.Box, new Vec3(0, 1.14f, 0), new Vec3(0.5f, 0.62f, 0.3f), moss, 1f);
+        // ghillie tufts hanging off the shoulders and back
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -0.45f + i * 0.15f;
+            Part(torso, "Tuft", PrimitiveShape.Box, new Vec3(x, 0.1f - (i % 2) * 0.25f, (i % 3 - 1) * 0.45f),
+                new Vec3(0.22f, 0.55f + (i % 3) * 0.15f, 0.35f), i % 2 == 0 ? dry : dark);
+        }
+        var head = HitPart(body, "Head", PrimitiveShape.Sphere, new Vec3(0, 1.62f, 0), new Vec3(0.25f, 0.28f, 0.25f), new Color4f(0.62f, 0.5f, 0.38f), 2.5f);
+        Part(head, "Hood", PrimitiveShape.Cone, new Vec3(0, 0.3f, 0.1f), new Vec3(1.45f, 1.05f, 1.5f), dark);
+        Part(head, "Mask", PrimitiveShape.Box, new Vec3(0, -0.18f, -0.38f), new Vec3(0.75f, 0.35f, 0.2f), new Color4f(0.26f, 0.29f, 0.2f));
+        Limb(body, "LeftArm", new Vec3(-0.32f, 1.4f, 0), 0.56f, 0.14f, moss, 1.1f);
+        Limb(body, "RightArm", new Vec3(0.32f, 1.4f, 0), 0.56f, 0.14f, moss, 1.3f);
+        Legs(body, dark, new Color4f(0.18f, 0.15f, 0.1f));
+        var gun = Gun(body, 1.35f, Wood, 150);
+        var scope = Part(gun, "Scope", PrimitiveShape.Cylinder, new Vec3(0, 0.1f, -0.05f), new Vec3(0.05f, 0.3f, 0.05f), new Color4f(0.08f, 0.09f, 0.1f));
+        scope.localRotation = AlongZ;
+        ai.maxHealth = ai.health = 100;
+        ai.sightRange = 150; ai.viewConeDegrees = 90; ai.shotDamage = 40; ai.shotInterval = 2.4f; ai.baseAccuracy = 0.85f; ai.accuracyFalloff = 140;
+        ai.walkSpeed = 1.2f; ai.runSpeed = 2.4f;
+        voice.clip = FpsWeaponList.Clip("sfx/shot_sniper");
+    }
+
+    static void Zombie(SceneObject body, KitEnemy ai, AudioEmitter voice)
+    {
+        var rot = new Color4f(0.55f, 0.62f, 0.48f);
+        var rags = new Color4f(0.36f, 0.32f, 0.27f);
+        var torso = HitPart(body, "Torso", PrimitiveShape.Box, new Vec3(0, 1.1f, 0), new Vec3(0.44f, 0.6f, 0.26f), rags, 1f);
+        for (int i = 0; i < 4; i++)
+            Part(torso, "Rag", PrimitiveShape.Box, new Vec3(-0.3f + i * 0.2f, -0.58f, (i % 2) * 0.2f - 0.1f), new Vec3(0.16f, 0.35f + (i % 2) * 0.2f, 0.9f), i % 2 == 0 ? rags : new Color4f(0.28f, 0.24f, 0.2f));
+        Part(torso, "Wound", PrimitiveShape.Box, new Vec3(0.15f, 0.1f, -0.52f), new Vec3(0.3f, 0.25f, 0.06f), new Color4f(0.42f, 0.14f, 0.12f));
+        var head = HitPart(body, "Head", PrimitiveShape.Sphere, new Vec3(0, 1.52f, -0.12f), new Vec3(0.27f, 0.3f, 0.27f), new Color4f(0.66f, 0.72f, 0.56f), 2.5f);
+        Part(head, "LeftEye", PrimitiveShape.Sphere, new Vec3(-0.2f, 0.08f, -0.42f), new Vec3(0.16f), new Color4f(0.85f, 0.75f, 0.35f), unlit: true);
+        Part(head, "RightEye", PrimitiveShape.Sphere, new Vec3(0.2f, 0.08f, -0.42f), new Vec3(0.16f), new Color4f(0.85f, 0.75f, 0.35f), unlit: true);
+        Part(head, "Jaw", PrimitiveShape.Box, new Vec3(0, -0.35f, -0.2f), new Vec3(0.6f, 0.2f, 0.55f), new Color4f(0.5f, 0.55f, 0.42f));
+        // arms reaching forward
+        Limb(body, "LeftArm", new Vec3(-0.29f, 1.36f, 0), 0.62f, 0.12f, rot, 1.45f);
+        Limb(body, "RightArm", new Vec3(0.29f, 1.36f, 0), 0.62f, 0.12f, rot, 1.35f);
+        Legs(body, rags, new Color4f(0.4f, 0.45f, 0.35f));
+        ai.lean = 22;
+        ai.maxHealth = ai.health = 150;
+        ai.sightRange = 30; ai.viewConeDegrees = 160; ai.walkSpeed = 0.8f; ai.runSpeed = 3.6f;
+        ai.strikeDamage = 35; ai.strikeInterval = 1.1f; ai.strikeRange = 1.6f;
+        voice.clip = FpsWeaponList.Clip("sfx/zombie_groan_" + (1 + Engine.Random.Range(0, 3)));
     }
 }

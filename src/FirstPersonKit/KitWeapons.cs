@@ -1,0 +1,232 @@
+using Platform;
+
+namespace FirstPersonKit;
+
+/// <summary>One weapon: its definition and what the player has of it.</summary>
+public sealed class KitGun : KitWeapon
+{
+    public readonly KitWeaponDefinition definition;
+    public readonly int position;
+    int _ammo;
+    internal SceneObject? model, muzzle;
+    internal AudioClipRef? shotClip;
+
+    public KitGun(KitWeaponDefinition def, int position)
+    {
+        definition = def;
+        this.position = position;
+        zoomFov = def.ZoomFov;
+    }
+
+    public string weaponName => definition.Name;
+    public bool owned { get; set; }
+    /// <summary>Every round the weapon has, the loaded magazine included.</summary>
+    public int ammo
+    {
+        get => _ammo;
+        set { _ammo = Math.Max(0, value); inMagazine = Math.Min(Math.Max(1, definition.Magazine), _ammo); }
+    }
+    public int inMagazine { get; internal set; }
+    public float zoomFov { get; set; }
+    public bool hasReload => definition.Class != "grenade";
+    public bool isSniper => definition.Class == "sniper";
+    public bool reloading { get; internal set; }
+    internal double reloadEnd, nextShot;
+
+    internal void Spend() { _ammo--; inMagazine--; }
+    internal void FinishReload() { inMagazine = Math.Min(Math.Max(1, definition.Magazine), _ammo); reloading = false; }
+}
+
+/// <summary>The kit's ordered weapon list on "FPS Weapons": select, fire (hitscan), reload.</summary>
+public sealed class FpsWeaponList : Component, KitWeaponList
+{
+    public KitGun[] guns = Array.Empty<KitGun>();
+    int _current = -1;
+    AudioEmitter? _shot, _mech;
+    AudioClipRef? _reloadClip, _emptyClip;
+    SceneObject?[] _puffs = Array.Empty<SceneObject?>();
+    float[] _puffLife = Array.Empty<float>();
+    int _nextPuff;
+    float _kick, _flashTimer;
+    /// <summary>The player the list belongs to (hit marker, scope).</summary>
+    internal FpsPlayer? player;
+
+    public int Count => guns.Length;
+    public KitWeapon this[int position] => guns[position];
+    public KitWeapon? currentWeapon => _current >= 0 && _current < guns.Length ? guns[_current] : null;
+    public KitGun? current => _current >= 0 && _current < guns.Length ? guns[_current] : null;
+    public int currentPosition => _current;
+
+    public override void Awake()
+    {
+        var emitters = new List<AudioEmitter>();
+        gameObject.GetComponentsInChildren(emitters);
+        _shot = GetComponent<AudioEmitter>();
+        _mech = emitters.Count > 1 ? emitters[1] : _shot;
+        _reloadClip = Clip("sfx/reload");
+        _emptyClip = Clip("sfx/empty");
+        foreach (var g in guns)
+            g.shotClip = Clip(g.definition.Sound) ?? Clip("sfx/shot_" + g.definition.Class);
+        var fx = new SceneObject("Impacts", null);
+        _puffs = new SceneObject?[12];
+        _puffLife = new float[12];
+        for (int i = 0; i < _puffs.Length; i++)
+        {
+            var p = new SceneObject("Puff", fx);
+            var mr = p.AddComponent<MeshRenderer>();
+            mr.shape = PrimitiveShape.Sphere;
+            mr.material = new Material(new Color4f(0.62f, 0.6f, 0.55f)) { unlit = true };
+            mr.castShadows = false;
+            p.SetActive(false);
+            _puffs[i] = p;
+        }
+        ShowModel();
+    }
+
+    internal static AudioClipRef? Clip(string? key)
+    {
+        if (key == null || !Engine.Assets.HasAudio(key)) return null;
+        try { return Engine.Assets.Audio(key); } catch (AssetException) { return null; }
+    }
+
+    public void SelectWeapon(int position)
+    {
+        if (position < 0 || position >= guns.Length) return;
+        var old = current;
+        if (old != null && old != guns[position]) old.reloading = false;
+        _current = position;
+        player?.EndZoom();
+        ShowModel();
+    }
+
+    /// <summary>The next or previous owned weapon (wheel).</summary>
+    public void Cycle(int step)
+    {
+        if (guns.Length == 0) return;
+        int start = _current < 0 ? 0 : _current;
+        for (int i = 1; i <= guns.Length; i++)
+        {
+            int p = ((start + step * i) % guns.Length + guns.Length) % guns.Length;
+            if (guns[p].owned) { SelectWeapon(p); return; }
+        }
+    }
+
+    /// <summary>The n-th owned weapon (keys 1–9), the grenade left out.</summary>
+    public void SelectOwned(int n)
+    {
+        int k = 0;
+        for (int i = 0; i < guns.Length; i++)
+        {
+            if (!guns[i].owned || !guns[i].hasReload) continue;
+            if (k++ == n) { if (i != _current) SelectWeapon(i); return; }
+        }
+    }
+
+    void ShowModel()
+    {
+        for (int i = 0; i < guns.Length; i++) guns[i].model?.SetActive(i == _current && guns[i].owned);
+    }
+
+    public void Reload()
+    {
+        var g = current;
+        if (g == null || !g.owned || !g.hasReload || g.reloading) return;
+        if (g.inMagazine >= Math.Min(g.definition.Magazine, g.ammo)) return;
+        g.reloading = true;
+        g.reloadEnd = Engine.Clock.time + g.definition.ReloadSeconds;
+        player?.EndZoom();
+        Play(_mech, _reloadClip);
+    }
+
+    /// <summary>
+    /// One pull of the trigger along a view ray; false when nothing left the barrel (interval, reload, empty).
+    /// </summary>
+    public bool TryFire(Vec3 origin, Vec3 forward, Vec3 right, Vec3 up, float spreadScale, bool triggerPressed)
+    {
+        var g = current;
+        if (g == null || !g.owned || !g.hasReload || g.reloading) return false;
+        double now = Engine.Clock.time;
+        if (now < g.nextShot) return false;
+        if (g.inMagazine <= 0)
+        {
+            if (g.ammo > 0) Reload();
+            else if (triggerPressed) Play(_mech, _emptyClip);
+            return false;
+        }
+        var d = g.definition;
+        g.nextShot = now + Math.Max(0.03f, d.FireInterval);
+        g.Spend();
+        bool hit = false;
+        int pellets = Math.Max(1, d.Pellets);
+        float spread = MathF.Tan(d.Spread * spreadScale * MathF.PI / 180f);
+        var physics = KitPhysics.Current;
+        for (int i = 0; i < pellets; i++)
+        {
+            var dir = forward;
+            if (spread > 0)
+            {
+                float a = Engine.Random.Range(0f, MathF.Tau), r = MathF.Sqrt(Engine.Random.Range(0f, 1f)) * spread;
+                dir = Vec3.Normalize(forward + right * (MathF.Cos(a) * r) + up * (MathF.Sin(a) * r));
+            }
+            if (!physics.RayCast(origin, dir, d.Range, out var h)) continue;
+            if (h.hitBox != null && h.hitBox.enemy != null)
+            {
+                h.hitBox.enemy.TakeHit(d.Damage * h.hitBox.multiplier, h.hitBox.gameObject.name);
+                hit = true;
+            }
+            else Puff(h.point + h.normal * 0.03f);
+        }
+        if (hit) player?.ShowHitMarker();
+        _kick = 1;
+        _flashTimer = 0.05f;
+        g.muzzle?.SetActive(true);
+        Play(_shot, g.shotClip);
+        return true;
+    }
+
+    static void Play(AudioEmitter? e, AudioClipRef? clip)
+    {
+        if (e == null || clip == null) return;
+        e.clip = clip;
+        e.Play();
+    }
+
+    void Puff(Vec3 at)
+    {
+        var p = _puffs.Length > 0 ? _puffs[_nextPuff] : null;
+        if (p == null || p.IsDestroyed) return;
+        _puffLife[_nextPuff] = 0.35f;
+        _nextPuff = (_nextPuff + 1) % _puffs.Length;
+        p.position = at;
+        p.localScale = new Vec3(0.08f);
+        p.SetActive(true);
+    }
+
+    public override void Update()
+    {
+        float dt = Engine.Clock.deltaTime;
+        var g = current;
+        if (g != null && g.reloading && Engine.Clock.time >= g.reloadEnd) g.FinishReload();
+        if (_flashTimer > 0)
+        {
+            _flashTimer -= dt;
+            if (_flashTimer <= 0) foreach (var x in guns) x.muzzle?.SetActive(false);
+        }
+        _kick = MathF.Max(0, _kick - dt * 8f);
+        if (g?.model != null)
+        {
+            float reloadDip = g.reloading ? 0.12f : 0;
+            g.model.localPosition = new Vec3(0.2f, -0.2f - reloadDip, -0.42f + _kick * 0.06f);
+            g.model.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitX, _kick * 0.08f + (g.reloading ? -0.5f : 0));
+        }
+        for (int i = 0; i < _puffs.Length; i++)
+        {
+            if (_puffLife[i] <= 0) continue;
+            _puffLife[i] -= dt;
+            var p = _puffs[i];
+            if (p == null || p.IsDestroyed) continue;
+            if (_puffLife[i] <= 0) p.SetActive(false);
+            else p.localScale = new Vec3(0.08f + (0.35f - _puffLife[i]) * 0.9f);
+        }
+    }
+}

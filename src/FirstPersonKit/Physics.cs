@@ -1,0 +1,195 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Platform;
+
+namespace FirstPersonKit;
+
+/// <summary>What a ray met: distance along the ray, the surface normal, the point, and whose it is.</summary>
+public struct RayHit
+{
+    public float distance;
+    public Vec3 normal;
+    public Vec3 point;
+    /// <summary>The level object whose box was hit, when it was level geometry.</summary>
+    public SceneObject? collider;
+    /// <summary>The enemy body part that was hit, when it was one.</summary>
+    public KitHitBox? hitBox;
+}
+
+/// <summary>A level box as cover: centre and half size, axis-aligned approximation.</summary>
+public readonly record struct CoverBox(Vec3 center, Vec3 half);
+
+/// <summary>
+/// The kit's physics: a Jitter2 world with a static box per live level collider, the player's capsule and
+/// thrown grenades, stepped at the engine's fixed rate. Enemy body parts are tested by their own boxes.
+/// </summary>
+public sealed class KitPhysics
+{
+    static KitPhysics? s_current;
+    static KitPhysics() { Engine.ResetHooks += () => s_current = null; }
+
+    public readonly Jitter2.World world = new();
+    readonly List<RigidBody> _statics = new();
+    readonly List<CoverBox> _covers = new();
+    readonly List<BoxCollider> _colliderScratch = new();
+    readonly List<KitHitBox> _hitBoxes = new();
+    readonly Action<float> _step;
+    RigidBody? _ignoreBody;
+    readonly DynamicTree.RayCastFilterPre _staticsOnly;
+    readonly DynamicTree.RayCastFilterPre _skipIgnored;
+
+    /// <summary>The level boxes, for enemies that look for cover.</summary>
+    public IReadOnlyList<RigidBody> StaticBodies => _statics;
+    public IReadOnlyList<KitHitBox> HitBoxes => _hitBoxes;
+    public IReadOnlyList<CoverBox> Covers => _covers;
+
+    KitPhysics()
+    {
+        world.Gravity = new JVector(0, -9.81f, 0);
+        world.SubstepCount = 2;
+        _step = dt => world.Step(dt, multiThread: false);
+        _staticsOnly = p => p is RigidBodyShape s && s.RigidBody.MotionType == MotionType.Static;
+        _skipIgnored = p => p is not RigidBodyShape s || s.RigidBody != _ignoreBody;
+    }
+
+    /// <summary>The physics of the running scene; made and plugged into the engine's fixed step on first use.</summary>
+    public static KitPhysics Current
+    {
+        get
+        {
+            if (s_current == null) s_current = new KitPhysics();
+            if (Engine.PhysicsStep != s_current._step) Engine.PhysicsStep = s_current._step;
+            return s_current;
+        }
+    }
+
+    public static bool Exists => s_current != null;
+
+    // ---- level ----
+    /// <summary>Builds a static box for every live level collider, dropping the previous scene's.</summary>
+    public void RebuildStatics()
+    {
+        foreach (var b in _statics) world.Remove(b);
+        _statics.Clear();
+        _covers.Clear();
+        _colliderScratch.Clear();
+        Engine.World.FindObjectsOfType(_colliderScratch);
+        foreach (var c in _colliderScratch) AddStatic(c);
+        _colliderScratch.Clear();
+    }
+
+    public RigidBody AddStatic(BoxCollider c)
+    {
+        var o = c.gameObject;
+        var s = o.localScale;
+        var p = o.Parent;
+        while (p != null) { s *= p.localScale; p = p.Parent; }
+        var size = new Vec3(MathF.Abs(c.size.X * s.X), MathF.Abs(c.size.Y * s.Y), MathF.Abs(c.size.Z * s.Z));
+        var rot = o.rotation;
+        var center = o.position + Vec3.Transform(c.center * s, rot);
+        var body = AddStaticBox(center, size, rot);
+        _covers.Add(new CoverBox(center, size * 0.5f));
+        body.Tag = o;
+        return body;
+    }
+
+    public RigidBody AddStaticBox(Vec3 center, Vec3 size, Quat rotation)
+    {
+        var body = world.CreateRigidBody();
+        body.AddShape(new BoxShape(Math.Max(size.X, 0.01f), Math.Max(size.Y, 0.01f), Math.Max(size.Z, 0.01f)));
+        body.Position = J(center);
+        body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
+        body.MotionType = MotionType.Static;
+        body.Friction = 0.2f;
+        _statics.Add(body);
+        return body;
+    }
+
+    // ---- bodies ----
+    /// <summary>An upright capsule that may only turn about the vertical axis.</summary>
+    public RigidBody AddCharacter(Vec3 center, float radius, float height, float mass)
+    {
+        var body = world.CreateRigidBody();
+        body.AddShape(new CapsuleShape(radius, Math.Max(0, height - 2 * radius)));
+        body.Position = J(center);
+        body.SetMassInertia(new JSymmetricMatrix(0, 0, 0, 1e-3f, 0, 0), 1f / mass, setAsInverse: true);
+        body.Friction = 0;
+        body.Restitution = 0;
+        body.DeactivationTime = TimeSpan.MaxValue;
+        body.Damping = (0, 0);
+        return body;
+    }
+
+    public RigidBody AddSphere(Vec3 center, float radius, float mass)
+    {
+        var body = world.CreateRigidBody();
+        body.AddShape(new SphereShape(radius));
+        body.Position = J(center);
+        body.SetMassInertia(mass);
+        body.Friction = 0.6f;
+        body.Restitution = 0.35f;
+        return body;
+    }
+
+    public void Remove(RigidBody? body) { if (body != null && body.World == world) world.Remove(body); }
+
+    public void RegisterHitBox(KitHitBox box) { if (!_hitBoxes.Contains(box)) _hitBoxes.Add(box); }
+    public void UnregisterHitBox(KitHitBox box) => _hitBoxes.Remove(box);
+
+    // ---- queries ----
+    /// <summary>The level alone: static boxes.</summary>
+    public bool RayCastLevel(Vec3 origin, Vec3 direction, float maxDistance, out RayHit hit)
+    {
+        hit = default;
+        var dir = Vec3.Normalize(direction);
+        if (!world.DynamicTree.RayCast(J(origin), J(dir), maxDistance, _staticsOnly, null, out var proxy, out var n, out var lambda))
+            return false;
+        hit.distance = lambda;
+        hit.normal = V(n);
+        hit.point = origin + dir * lambda;
+        hit.collider = (proxy as RigidBodyShape)?.RigidBody.Tag as SceneObject;
+        return true;
+    }
+
+    /// <summary>Every body but <paramref name="ignore"/> (the shooter's own capsule).</summary>
+    public bool RayCastBodies(Vec3 origin, Vec3 direction, float maxDistance, RigidBody? ignore, out RayHit hit)
+    {
+        hit = default;
+        var dir = Vec3.Normalize(direction);
+        _ignoreBody = ignore;
+        bool found = world.DynamicTree.RayCast(J(origin), J(dir), maxDistance, _skipIgnored, null, out var proxy, out var n, out var lambda);
+        _ignoreBody = null;
+        if (!found) return false;
+        hit.distance = lambda;
+        hit.normal = V(n);
+        hit.point = origin + dir * lambda;
+        hit.collider = (proxy as RigidBodyShape)?.RigidBody.Tag as SceneObject;
+        return true;
+    }
+
+    /// <summary>The level and the enemies' body parts: whichever is nearer.</summary>
+    public bool RayCast(Vec3 origin, Vec3 direction, float maxDistance, out RayHit hit)
+    {
+        bool any = RayCastLevel(origin, direction, maxDistance, out hit);
+        float best = any ? hit.distance : maxDistance;
+        var dir = Vec3.Normalize(direction);
+        for (int i = 0; i < _hitBoxes.Count; i++)
+        {
+            var b = _hitBoxes[i];
+            if (!b.isActiveAndEnabled) continue;
+            if (b.Intersect(origin, dir, best, out float t))
+            {
+                best = t;
+                any = true;
+                hit = new RayHit { distance = t, point = origin + dir * t, normal = -dir, hitBox = b };
+            }
+        }
+        return any;
+    }
+
+    public static JVector J(Vec3 v) => new(v.X, v.Y, v.Z);
+    public static Vec3 V(JVector v) => new(v.X, v.Y, v.Z);
+}
