@@ -99,6 +99,19 @@ public sealed class KitEnemy : Component
         health = maxHealth;
     }
 
+    /// <summary>A noise (a shot, a death): enemies within the radius learn where the player is.</summary>
+    public static void Alert(Vec3 at, Vec3 playerFeet, float radius)
+    {
+        float r2 = radius * radius;
+        for (int i = 0; i < s_live.Count; i++)
+        {
+            var e = s_live[i];
+            if (e.isDead || Vector3.DistanceSquared(e.gameObject.position, at) > r2) continue;
+            e._alerted = true;
+            e._lastSeen = playerFeet;
+        }
+    }
+
     public override void OnEnable() { if (!s_live.Contains(this)) s_live.Add(this); }
     public override void OnDisable() => s_live.Remove(this);
     public override void OnDestroy() => s_live.Remove(this);
@@ -110,6 +123,8 @@ public sealed class KitEnemy : Component
         _yaw = YawOf(gameObject.rotation);
         _waitTimer = Engine.Random.Range(0.5f, 2f);
         _sightTimer = Engine.Random.Range(0f, 0.2f);
+        float pace = Engine.Random.Range(0.88f, 1.15f);
+        walkSpeed *= pace; runSpeed *= pace;
     }
 
     /// <summary>A hit on one of the body parts (or a blast, as "Torso").</summary>
@@ -138,6 +153,7 @@ public sealed class KitEnemy : Component
             killReports = 1;
             FindObjectOfType<KitGameHooks>()?.KillAI(lastHitPart, "Player");
         }
+        if (_player != null) Alert(gameObject.position, _player.feet, 25f);
     }
 
     public override void Update()
@@ -170,7 +186,9 @@ public sealed class KitEnemy : Component
         if (!_alerted || _player == null || _player.isDead)
         {
             state = EnemyState.Patrol;
-            Patrol(dt, pos);
+            // the dead have nothing else to do: they shamble towards the living
+            if (kind == EnemyKind.Zombie && _player != null && !_player.isDead && dist < 120f) MoveTowards(_player.feet, walkSpeed, dt, strikeRange);
+            else Patrol(dt, pos);
             return;
         }
 

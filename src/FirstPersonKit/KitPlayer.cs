@@ -372,6 +372,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
         float spreadScale = (scoped ? 0.05f : aiming ? 0.4f : 1f) * (crouching ? 0.7f : 1f) * (grounded ? 1f : 1.8f);
         if (w.TryFire(eye, fwd, right, up, spreadScale, pressed))
         {
+            KitEnemy.Alert(feet, feet, g.isSniper ? 35f : 60f);
             float kick = g.isSniper ? 0.05f : g.definition.Class == "shotgun" ? 0.06f : g.definition.Class == "pistol" ? 0.025f : 0.012f;
             _recoil = MathF.Min(0.2f, _recoil + kick);
         }

@@ -244,3 +244,27 @@ public class KitTests
         Assert.Equal(80, yard.camera.fieldOfView);
     }
 }
+
+public class KitSteadyStateTests
+{
+    [Fact]
+    public void A_fight_in_progress_allocates_nothing_per_frame()
+    {
+        using var yard = new KitYard();
+        yard.Give(0, 100000);
+        yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(3, 0, 12));
+        yard.SpawnEnemy(EnemyKind.Zombie, new Vec3(-3, 0, 20));
+        var p = yard.controller;
+        Engine.Input.SetKey(Key.D, true);
+        p.SetFireHeld(true);   // firing into the wall
+        yard.game.Seconds(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        yard.game.Frames(120);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        p.SetFireHeld(false);
+        Engine.Input.SetKey(Key.D, false);
+        Assert.Equal(0, after - before);
+        Assert.True(yard.weapons[0].ammo < 100000 - 15, "the rifle kept firing");
+        Assert.True(KitEnemy.Live.All(e => e.state != EnemyState.Patrol), "both enemies are on to the player");
+    }
+}
