@@ -24,7 +24,7 @@ public static class CityMap
             {
                 m.Piece("Sidewalk", PrimitiveShape.Box, new Vector3(bx, 0.06f, bz), new Vector3(27, 0.12f, 23), Palette.Pavement, shadows: false);
                 if (bx == 0 && bz == 0) { Plaza(m); continue; }
-                if (bx == 0 && bz == 30) continue; // the south avenue's square, where the players start
+                if (bx == 0 && bz == 30) { Square(m); continue; } // the south avenue's square, where the players start
                 // two or three buildings per plot, different heights
                 int parts = 2 + (n % 2);
                 float w = 24f / parts;
@@ -46,6 +46,14 @@ public static class CityMap
             m.Piece("Windows", PrimitiveShape.Box, new Vector3(px, 7.6f, pz), new Vector3(14.08f, 1.1f, 8.08f), Palette.Glass, shadows: false);
             m.Perches.Add((new Vector3(px, 12.05f, pz - 1.5f), MissionMap.YawTowards(new Vector3(px, 0, pz), new Vector3(0, 0, -18))));
         }
+
+        // dashed centre lines down the streets between the blocks
+        foreach (var line in new[] { -19f, 19f })
+            for (float t = -54; t <= 54; t += 7)
+            {
+                m.Piece("RoadLine", PrimitiveShape.Box, new Vector3(line, 0.015f, t), new Vector3(0.18f, 0.02f, 2.6f), Palette.RoadPaint, shadows: false);
+                m.Piece("RoadLine", PrimitiveShape.Box, new Vector3(t, 0.015f, line == -19 ? -19 : 15), new Vector3(2.6f, 0.02f, 0.18f), Palette.RoadPaint, shadows: false);
+            }
 
         // street furniture: cars along the kerbs, barricades, dumpsters
         for (int i = 0; i < 16; i++)
@@ -71,6 +79,16 @@ public static class CityMap
         m.Starts.Add((new Vector3(-12, 0.05f, 36), MissionMap.YawTowards(new Vector3(-12, 0, 36), new Vector3(0, 0, -10))));
         m.Starts.Add((new Vector3(14, 0.05f, 38), MissionMap.YawTowards(new Vector3(14, 0, 38), new Vector3(0, 0, -10))));
         m.SniperFields.Add((new Vector2(-24, -50), new Vector2(24, 12)));
+    }
+
+    static void Square(MissionMap m)
+    {
+        foreach (var (x, z) in new[] { (-9f, 24f), (9f, 24f) }) m.Oak(x, z, 5.5f);
+        m.Block("Kiosk", -8, 34, 3, 2.6f, 2.4f, Palette.ContainerOlive);
+        m.Piece("KioskRoof", PrimitiveShape.Box, new Vector3(-8, 2.75f, 34), new Vector3(3.6f, 0.2f, 3), Palette.DrumRed);
+        m.Block("Planter", 6, 31, 3, 0.7f, 1.2f, Palette.Stone);
+        m.Block("Planter", 6, 36, 3, 0.7f, 1.2f, Palette.Stone);
+        m.Block("Bench", 0, 24, 2.4f, 0.5f, 0.6f, Palette.Planks);
     }
 
     static void Plaza(MissionMap m)

@@ -12,7 +12,7 @@ public static class HarborMap
     public static void Build(MissionMap m)
     {
         var rng = new Random(1101);
-        m.GroundAndBounds(Palette.Asphalt);
+        m.GroundAndBounds(Palette.Quay);
 
         // the water and what floats on it, beyond the quay edge the players cannot pass
         const float quay = 45;

@@ -227,7 +227,7 @@ public static class Palette
     public static readonly Material Pine = M("#4C7440", "tex/foliage");
     public static readonly Material PineLight = M("#5E8A48", "tex/foliage");
     public static readonly Material Leaves = M("#6B8F46", "tex/foliage");
-    public static readonly Material Rock = M("#8E8A80", "tex/concrete", 0.6f);
+    public static readonly Material Rock = M("#A89F8E", "tex/concrete", 0.6f);
     public static readonly Material Glass = M("#2E3A44", null);
     public static readonly Material Door = M("#4A3A2C", "tex/wood");
 
@@ -237,7 +237,9 @@ public static class Palette
     public static readonly Material ContainerSand = M("#C2A46C", "tex/metal");
     public static readonly Material Concrete = M("#B8B4AA", "tex/concrete");
     public static readonly Material ConcreteDark = M("#8C8A84", "tex/concrete");
-    public static readonly Material Asphalt = M("#6A6A6C", "tex/asphalt", 0.5f);
+    public static readonly Material Asphalt = M("#9C9C9A", "tex/asphalt", 2.5f);
+    public static readonly Material RoadPaint = M("#D8D4C4", null);
+    public static readonly Material Quay = M("#B4B0A6", "tex/concrete", 0.9f);
     public static readonly Material Water = new(Color4f.FromHex("#3D6478"), null);
     public static readonly Material Planks = M("#8F7052", "tex/wood");
     public static readonly Material SteelGrey = M("#7F858A", "tex/metal");
