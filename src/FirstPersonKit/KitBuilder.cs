@@ -11,7 +11,7 @@ public enum EnemyKind { Soldier, Marksman, Zombie }
 /// <summary>Builds the kit's player rig and enemy templates for the mission scenes.</summary>
 public static class KitBuilder
 {
-    static readonly Color4f Gunmetal = new(0.16f, 0.17f, 0.18f), Polymer = new(0.24f, 0.22f, 0.19f), Wood = new(0.36f, 0.24f, 0.14f);
+    static readonly Color4f Gunmetal = new(0.26f, 0.27f, 0.28f), Polymer = new(0.24f, 0.22f, 0.19f), Wood = new(0.36f, 0.24f, 0.14f);
     static readonly Color4f Flash = new(1f, 0.78f, 0.4f);
 
     public static SceneObject BuildPlayer(IReadOnlyList<KitWeaponDefinition> weapons)
@@ -104,7 +104,9 @@ public static class KitBuilder
     {
         var d = gun.definition;
         var m = new SceneObject(d.Id.Length > 0 ? d.Id : d.Name, parent);
-        m.localPosition = new Vec3(0.2f, -0.2f, -0.42f);
+        m.localPosition = new Vec3(0.24f, -0.25f, -0.62f);
+        m.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitY, 0.16f);
+        m.localScale = new Vec3(0.8f);
         if (d.Class == "grenade")
         {
             Part(m, "Shell", PrimitiveShape.Sphere, Vec3.Zero, new Vec3(0.09f), new Color4f(0.27f, 0.32f, 0.2f));
@@ -124,8 +126,9 @@ public static class KitBuilder
             Part(m, "Receiver", PrimitiveShape.Box, new Vec3(0, 0, -len * 0.15f), new Vec3(0.06f, h, len * 0.6f), Gunmetal);
             var barrel = Part(m, "Barrel", PrimitiveShape.Cylinder, new Vec3(0, h * 0.2f, -len * 0.55f), new Vec3(bore, len * 0.5f, bore), Gunmetal);
             barrel.localRotation = AlongZ;
-            Part(m, "Grip", PrimitiveShape.Box, new Vec3(0, -h * 0.8f, len * 0.02f), new Vec3(0.045f, h * 1.1f, 0.06f), furniture);
-            if (d.Class != "pistol") Part(m, "Stock", PrimitiveShape.Box, new Vec3(0, -h * 0.1f, len * 0.25f), new Vec3(0.05f, h * 1.1f, len * 0.25f), furniture);
+            // no stock: in first person it sits at the shoulder, out of sight
+            Part(m, "Grip", PrimitiveShape.Box, new Vec3(0, -h * 0.75f, -len * 0.02f), new Vec3(0.04f, h * 0.9f, 0.05f), furniture);
+            if (d.Class != "pistol") Part(m, "Handguard", PrimitiveShape.Box, new Vec3(0, -h * 0.15f, -len * 0.45f), new Vec3(0.055f, h * 0.8f, len * 0.3f), furniture);
             if (d.Class is "smg" or "rifle" or "mg") Part(m, "Magazine", PrimitiveShape.Box, new Vec3(0, -h * 1.1f, -len * 0.18f), new Vec3(0.04f, h * 1.4f, 0.07f), Polymer);
             if (d.Class == "sniper")
             {
@@ -159,8 +162,20 @@ public static class KitBuilder
             case EnemyKind.Marksman: Marksman(body, ai, voice); break;
             default: Zombie(body, ai, voice); break;
         }
+        // everything above the hips hangs from a waist joint, so a lean or a flinch bends the back, not the legs
+        var upper = new SceneObject("Upper", body);
+        upper.localPosition = new Vec3(0, HipHeight, 0);
+        for (int i = body.childCount - 1; i >= 0; i--)
+        {
+            var part = body.GetChild(i);
+            if (part == upper || part.name.EndsWith("LegPivot", StringComparison.Ordinal)) continue;
+            part.SetParent(upper);
+            part.localPosition -= new Vec3(0, HipHeight, 0);
+        }
         return root;
     }
+
+    const float HipHeight = 0.86f;
 
     static SceneObject HitPart(SceneObject parent, string name, PrimitiveShape shape, Vec3 pos, Vec3 scale, Color4f color, float multiplier)
     {

@@ -75,7 +75,7 @@ public sealed class KitEnemy : Component
     public bool isDead => state == EnemyState.Dead;
     public int killReports { get; private set; }
 
-    SceneObject? _body, _legL, _legR, _muzzle;
+    SceneObject? _body, _upper, _legL, _legR, _muzzle;
     KitEnemyGun? _gun;
     AudioEmitter? _voice;
     readonly List<KitHitBox> _boxes = new();
@@ -88,6 +88,7 @@ public sealed class KitEnemy : Component
     public override void Awake()
     {
         _body = gameObject.Find("Body");
+        _upper = _body?.Find("Upper");
         _legL = _body?.Find("LeftLegPivot");
         _legR = _body?.Find("RightLegPivot");
         _boxes.Clear();
@@ -342,8 +343,9 @@ public sealed class KitEnemy : Component
         if (_muzzleTimer > 0) { _muzzleTimer -= dt; if (_muzzleTimer <= 0 && _muzzle != null) _muzzle.SetActive(false); }
         if (_flinch > 0) _flinch = MathF.Max(0, _flinch - dt);
         else if (_flinch < 0) _flinch = MathF.Min(0, _flinch + dt);
-        if (_body != null)
-            _body.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitX, -(lean + _flinch / 0.18f * 12f) * MathF.PI / 180f);
+        var bend = _upper ?? _body;
+        if (bend != null)
+            bend.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitX, -(lean + _flinch / 0.18f * 12f) * MathF.PI / 180f);
         if (_moving) _walkPhase += dt * (state == EnemyState.Patrol ? 6f : 10f);
         else _walkPhase *= 0.9f;
         float swing = MathF.Sin(_walkPhase) * 0.5f;
@@ -359,7 +361,7 @@ public sealed class KitEnemy : Component
         {
             float k = MathF.Min(1, _deathTime / 0.7f);
             k = 1 - (1 - k) * (1 - k);
-            _body.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitX, (k * 88f - (1 - k) * lean) * MathF.PI / 180f);
+            _body.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitX, k * 88f * MathF.PI / 180f);
         }
         if (_deathTime > 4f)
         {

@@ -216,8 +216,9 @@ public sealed class FpsWeaponList : Component, KitWeaponList
         if (g?.model != null)
         {
             float reloadDip = g.reloading ? 0.12f : 0;
-            g.model.localPosition = new Vec3(0.2f, -0.2f - reloadDip, -0.42f + _kick * 0.06f);
-            g.model.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitX, _kick * 0.08f + (g.reloading ? -0.5f : 0));
+            g.model.localPosition = new Vec3(0.24f, -0.25f - reloadDip, -0.62f + _kick * 0.05f);
+            // turned in a little, so the side of the gun shows and it points at the crosshair
+            g.model.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitY, 0.16f) * Quat.CreateFromAxisAngle(Vec3.UnitX, _kick * 0.08f + (g.reloading ? -0.5f : 0));
         }
         for (int i = 0; i < _puffs.Length; i++)
         {
