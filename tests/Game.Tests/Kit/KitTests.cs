@@ -116,6 +116,20 @@ public class KitTests
         Assert.True(enemy.IsDestroyed, "the body is removed after it sank");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Auto_fire_shoots_only_at_an_enemy_under_the_crosshair(bool enemyAhead)
+    {
+        using var yard = new KitYard();
+        yard.Give(0, 60);
+        var enemy = yard.SpawnEnemy(EnemyKind.Soldier, enemyAhead ? new Vec3(0, 0, -4f) : new Vec3(6, 0, 2));
+        yard.controller.autoFire = true;
+        yard.game.Frames(20);
+        Assert.Equal(enemyAhead, yard.weapons[0].ammo < 60);
+        if (enemyAhead) Assert.True(yard.game.Until(() => enemy.isDead, 120));
+    }
+
     [Fact]
     public void Body_shots_take_several_rounds_and_report_the_part_hit_last()
     {
