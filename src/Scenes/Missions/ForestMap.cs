@@ -53,7 +53,7 @@ public static class ForestMap
         m.Perches.Add((new Vector3(26, 9.45f, 52), MissionMap.YawTowards(new Vector3(26, 0, 52), new Vector3(0, 0, -14))));
 
         int trees = 0;
-        for (int guard = 0; guard < 2000 && trees < 95; guard++)
+        for (int guard = 0; guard < 2000 && trees < 80; guard++)
         {
             float x = -57 + (float)rng.NextDouble() * 114, z = -57 + (float)rng.NextDouble() * 114;
             bool inClearing = MathF.Abs(x) < 31 && z > -33 && z < 21;
@@ -65,7 +65,7 @@ public static class ForestMap
             if (z > 24 && z < 46 && MathF.Abs(x) < 36 && rng.NextDouble() < 0.75) continue;
             if (!m.IsFree(x, z, 2.2f)) continue;
             float h = 7 + (float)rng.NextDouble() * 6;
-            if (rng.NextDouble() < 0.78) m.Pine(x, z, h); else m.Oak(x, z, h * 0.8f);
+            if (rng.NextDouble() < 0.78) m.Pine(x, z, h, simple: edge > 44); else m.Oak(x, z, h * 0.8f);
             trees++;
         }
 

@@ -101,11 +101,17 @@ public sealed class MissionMap
     }
 
     /// <summary>A conifer: a trunk that blocks and two cones of foliage that do not.</summary>
-    public void Pine(float x, float z, float h)
+    public void Pine(float x, float z, float h, bool simple = false)
     {
         var t = Piece("Trunk", PrimitiveShape.Cylinder, new Vector3(x, h * 0.2f, z), new Vector3(0.45f, h * 0.4f, 0.45f), Palette.Bark);
         t.AddComponent<BoxCollider>().size = new Vector3(0.8f, 1, 0.8f);
         Solids.Add((new Vector2(x - 0.25f, z - 0.25f), new Vector2(x + 0.25f, z + 0.25f), h * 0.4f));
+        if (simple)
+        {
+            // the far tree line: one cone each keeps the draw count down
+            Piece("Foliage", PrimitiveShape.Cone, new Vector3(x, h * 0.6f, z), new Vector3(h * 0.42f, h * 0.8f, h * 0.42f), Palette.Pine);
+            return;
+        }
         Piece("Foliage", PrimitiveShape.Cone, new Vector3(x, h * 0.5f, z), new Vector3(h * 0.45f, h * 0.55f, h * 0.45f), Palette.Pine);
         Piece("Foliage", PrimitiveShape.Cone, new Vector3(x, h * 0.78f, z), new Vector3(h * 0.3f, h * 0.4f, h * 0.3f), Palette.PineLight, shadows: false);
     }
