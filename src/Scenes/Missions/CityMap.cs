@@ -84,10 +84,11 @@ public static class CityMap
     static void Square(MissionMap m)
     {
         foreach (var (x, z) in new[] { (-9f, 24f), (9f, 24f) }) m.Oak(x, z, 5.5f);
-        m.Block("Kiosk", -8, 34, 3, 2.6f, 2.4f, Palette.ContainerOlive);
-        m.Piece("KioskRoof", PrimitiveShape.Box, new Vector3(-8, 2.75f, 34), new Vector3(3.6f, 0.2f, 3), Palette.DrumRed);
-        m.Block("Planter", 6, 31, 3, 0.7f, 1.2f, Palette.Stone);
-        m.Block("Planter", 6, 36, 3, 0.7f, 1.2f, Palette.Stone);
+        // kept off the players' starts and their first lines of sight
+        m.Block("Kiosk", -3, 22, 3, 2.6f, 2.4f, Palette.ContainerOlive);
+        m.Piece("KioskRoof", PrimitiveShape.Box, new Vector3(-3, 2.75f, 22), new Vector3(3.6f, 0.2f, 3), Palette.DrumRed);
+        m.Block("Planter", 8, 27, 3, 0.7f, 1.2f, Palette.Stone);
+        m.Block("Planter", 8, 31, 3, 0.7f, 1.2f, Palette.Stone);
         m.Block("Bench", 0, 24, 2.4f, 0.5f, 0.6f, Palette.Planks);
     }
 
