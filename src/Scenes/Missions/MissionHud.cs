@@ -196,7 +196,7 @@ public static class MissionHud
         description.wrap = true;
         var goal = card.Label("objective", "", Theme.Body + 2, Anchor.Bottom, new Vec2(0, 118), new Vec2(580, 36));
         goal.bold = true;
-        card.Image("GoalIcon", "ui/icon_enemy", Anchor.Bottom, new Vec2(-300, 118), new Vec2(28, 28)).raycastTarget = false;
+        card.Image("GoalIcon", "ui/icon_enemy", Anchor.Bottom, new Vec2(-188, 118), new Vec2(28, 28)).raycastTarget = false;
         CardButton(card, "startButton", "START", "ui/icon_play", 28, c.GoToGamePlayScreen);
 
         var brief = s.AddComponent<ObjectiveBriefing>();
