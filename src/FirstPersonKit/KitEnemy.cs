@@ -82,7 +82,8 @@ public sealed class KitEnemy : Component
     Vec3 _spawn, _target, _lastSeen, _coverPoint;
     bool _hasCover, _seen, _alerted;
     float _sightTimer, _lostTimer, _waitTimer, _fireTimer, _flinch, _deathTime, _walkPhase, _groundTimer, _muzzleTimer, _yaw;
-    bool _moving;
+    bool _moving, _engaged;
+    float _coverTimer, _detourTimer, _detourSide;
     FpsPlayer? _player;
 
     public override void Awake()
@@ -139,7 +140,7 @@ public sealed class KitEnemy : Component
         if (_player != null) _lastSeen = _player.feet;
         if (health <= 0) { Die(); return; }
         // a hurt soldier goes for cover
-        if (kind == EnemyKind.Soldier && health < maxHealth * 0.6f && state != EnemyState.TakeCover && FindCover()) state = EnemyState.TakeCover;
+        if (kind == EnemyKind.Soldier && health < maxHealth * 0.6f && state != EnemyState.TakeCover) GoForCover();
     }
 
     void Die()
@@ -170,6 +171,12 @@ public sealed class KitEnemy : Component
             _sightTimer = 0.2f;
             _seen = _player != null && !_player.isDead && CanSee(_player);
             if (_seen) { _lastSeen = _player!.feet; _alerted = true; _lostTimer = 0; }
+            // a soldier who first spots the player often dives for the nearest cover
+            if (_seen && !_engaged)
+            {
+                _engaged = true;
+                if (kind == EnemyKind.Soldier && Engine.Random.Range(0f, 1f) < 0.5f) GoForCover();
+            }
         }
         else if (!_seen) _lostTimer += dt;
 
@@ -217,8 +224,16 @@ public sealed class KitEnemy : Component
         float range = _gun?.maxFiringDistance ?? 60;
         if (state == EnemyState.TakeCover)
         {
-            if (Flat(_coverPoint - pos).Length() > 0.4f) { MoveTowards(_coverPoint, runSpeed, dt, 0.1f); return; }
-            state = EnemyState.Shoot;
+            if (Flat(_coverPoint - pos).Length() > 0.4f && MoveTowards(_coverPoint, runSpeed, dt, 0.1f)) return;
+            // behind the box: fire when the player shows, then leave cover after a while
+            if (_seen && dist <= range)
+            {
+                Face(_player.feet - pos, dt);
+                if (_fireTimer <= 0) { _fireTimer = shotInterval * Engine.Random.Range(1f, 1.6f); Shoot(dist); }
+            }
+            _coverTimer -= dt;
+            if (_coverTimer > 0) return;
+            state = EnemyState.Chase;
         }
 
         if (_seen && dist <= range)
@@ -276,14 +291,23 @@ public sealed class KitEnemy : Component
         if (Engine.Random.Range(0f, 1f) < chance) _player.TakeDamage(shotDamage);
     }
 
+    void GoForCover()
+    {
+        if (!FindCover()) return;
+        state = EnemyState.TakeCover;
+        _coverTimer = Engine.Random.Range(4f, 7f);
+    }
+
     bool FindCover()
     {
         if (_player == null) return false;
         var pos = gameObject.position;
         float best = 20f;
         _hasCover = false;
-        foreach (var c in KitPhysics.Current.Covers)
+        var covers = KitPhysics.Current.Covers;
+        for (int i = 0; i < covers.Count; i++)
         {
+            var c = covers[i];
             if (c.half.Y < 0.4f || c.half.Y > 3f || c.half.X > 6f || c.half.Z > 6f) continue; // walls of a room or the floor are no cover
             float d = Flat(c.center - pos).Length();
             if (d >= best) continue;
@@ -309,11 +333,18 @@ public sealed class KitEnemy : Component
         var chest = pos + new Vec3(0, 0.9f, 0);
         float step = MathF.Min(speed * dt, d - stopAt);
         bool found = false;
-        for (int i = 0; i < 5 && !found; i++)
+        _detourTimer -= dt;
+        if (_detourTimer <= 0) _detourSide = 0;
+        // keep turning aside the same way round an obstacle, or it dithers in front of it
+        for (int i = 0; i < 7 && !found; i++)
         {
-            float ang = i switch { 0 => 0, 1 => 0.8f, 2 => -0.8f, 3 => 1.6f, _ => -1.6f };
+            float side = _detourSide != 0 ? _detourSide : 1;
+            float ang = i switch { 0 => 0, 1 => 0.8f * side, 2 => 1.6f * side, 3 => 2.2f * side, 4 => -0.8f * side, 5 => -1.6f * side, _ => -2.2f * side };
             var tryDir = ang == 0 ? dir : Vec3.Transform(dir, Quat.CreateFromAxisAngle(Vec3.UnitY, ang));
-            if (!physics.RayCastLevel(chest, tryDir, 0.6f + step, out _)) { dir = tryDir; found = true; }
+            if (physics.RayCastLevel(chest, tryDir, 0.6f + step, out _)) continue;
+            dir = tryDir;
+            found = true;
+            if (ang != 0) { _detourSide = MathF.Sign(ang); _detourTimer = 1.5f; }
         }
         if (!found) return false;
         pos += dir * step;

@@ -217,6 +217,19 @@ public class KitTests
         Assert.Equal(EnemyState.Strike, enemy.state);
     }
 
+    [Fact]
+    public void A_hurt_soldier_runs_behind_the_nearest_box()
+    {
+        using var yard = new KitYard();
+        var enemy = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(4, 0, -2));
+        enemy.TakeHit(50, "Torso");
+        Assert.Equal(EnemyState.TakeCover, enemy.state);
+        yard.game.Seconds(3f);
+        // the wall spans z -6 to -5; the player is on the other side at z 0
+        Assert.True(enemy.gameObject.position.Z < -6f, $"soldier at {enemy.gameObject.position}");
+        Assert.Equal(EnemyState.TakeCover, enemy.state);
+    }
+
     [Theory]
     [InlineData("Sniper", true, false)]
     [InlineData("FPS", false, false)]
@@ -269,15 +282,21 @@ public class KitSteadyStateTests
         yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(3, 0, 12));
         yard.SpawnEnemy(EnemyKind.Zombie, new Vec3(-3, 0, 20));
         var p = yard.controller;
-        Engine.Input.SetKey(Key.D, true);
-        p.SetFireHeld(true);   // firing into the wall
-        yard.game.Seconds(1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        yard.game.Frames(120);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        p.SetFireHeld(true);   // firing into the wall, strafing to and fro
+        long allocated = 0;
+        // the first five seconds warm up every path once (a reload included); lists reach their size
+        for (int leg = 0; leg < 14; leg++)
+        {
+            Engine.Input.SetKey(Key.D, leg % 2 == 0);
+            Engine.Input.SetKey(Key.A, leg % 2 == 1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            yard.game.Frames(60);
+            if (leg >= 5) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         p.SetFireHeld(false);
         Engine.Input.SetKey(Key.D, false);
-        Assert.Equal(0, after - before);
+        Engine.Input.SetKey(Key.A, false);
+        Assert.Equal(0, allocated);
         Assert.True(yard.weapons[0].ammo < 100000 - 15, "the rifle kept firing");
         Assert.True(KitEnemy.Live.All(e => e.state != EnemyState.Patrol), "both enemies are on to the player");
     }
