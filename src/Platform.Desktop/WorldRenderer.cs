@@ -13,6 +13,10 @@ namespace Platform.Desktop;
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
+    // a perspective view wider than this only stretches the edges; a wider request (the sniper mode asks
+    // for 200) gets the widest view that still reads well
+    const float MaxFieldOfView = 100f;
+
     static readonly MaterialRef DefaultSky = new() { Key = "(default sky)" };
 
     readonly GameLog _log;
@@ -155,7 +159,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         RL.BeginTextureMode(_target);
         RL.ClearBackground(sky.FogColor.ToColor());
         Rlgl.SetClipPlanes(near, far);
-        var c3 = new Camera3D(pos, pos + go.forward, go.up, Math.Clamp(cam.fieldOfView, 1, 170), CameraProjection.Perspective);
+        var c3 = new Camera3D(pos, pos + go.forward, go.up, Math.Clamp(cam.fieldOfView, 1, MaxFieldOfView), CameraProjection.Perspective);
         RL.BeginMode3D(c3);
 
         // sky: a box around the eye, inside the far plane, behind everything
