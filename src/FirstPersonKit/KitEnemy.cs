@@ -83,7 +83,7 @@ public sealed class KitEnemy : Component
     bool _hasCover, _seen, _alerted;
     float _sightTimer, _lostTimer, _waitTimer, _fireTimer, _flinch, _deathTime, _walkPhase, _groundTimer, _muzzleTimer, _yaw;
     bool _moving, _engaged;
-    float _coverTimer, _detourTimer, _detourSide;
+    float _coverTimer, _detourTimer, _detourSide, _groanTimer;
     FpsPlayer? _player;
 
     public override void Awake()
@@ -202,6 +202,12 @@ public sealed class KitEnemy : Component
 
         if (kind == EnemyKind.Zombie)
         {
+            _groanTimer -= dt;
+            if (_groanTimer <= 0)
+            {
+                _groanTimer = Engine.Random.Range(3f, 7f);
+                if (_voice?.clip != null) _voice.Play();
+            }
             if (dist <= strikeRange)
             {
                 state = EnemyState.Strike;

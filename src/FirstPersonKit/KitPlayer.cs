@@ -175,7 +175,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
         CancelInvoke();
         EndZoom();
         if (_body != null) _body.Velocity = new JVector(0, _body.Velocity.Y, 0);
-        FindObjectOfType<KitGameHooks>()?.LevelFaild();
+        Hooks?.LevelFaild();
     }
 
     internal void ShowHitMarker()
@@ -184,13 +184,25 @@ public sealed class FpsPlayer : Component, KitPlayerController
         _hitMarkerImage?.SetActive(true);
     }
 
+    KitGameHooks? _hooks;
+    /// <summary>The game's hooks in this scene, looked up once and again only when they are gone.</summary>
+    KitGameHooks? Hooks
+    {
+        get
+        {
+            if (_hooks is Component c && IsAlive(c)) return _hooks;
+            _hooks = FindObjectOfType<KitGameHooks>();
+            return _hooks;
+        }
+    }
+
     /// <summary>Zoom and scope end (weapon switch, reload, death).</summary>
     public void EndZoom()
     {
         aiming = false;
         if (!scoped) return;
         scoped = false;
-        var hooks = FindObjectOfType<KitGameHooks>();
+        var hooks = Hooks;
         if (hooks != null) hooks.ShowScope = false;
     }
 
@@ -198,7 +210,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
     {
         if (on == scoped) return;
         scoped = on;
-        var hooks = FindObjectOfType<KitGameHooks>();
+        var hooks = Hooks;
         if (hooks != null) hooks.ShowScope = on;
     }
 
@@ -337,6 +349,8 @@ public sealed class FpsPlayer : Component, KitPlayerController
         if (Pressed(Key.G) || (input.GetGamepadButton(GamepadButton.RightBumper) && !_padRbPrev)) ThrowGrenade();
 
         var g = w.current;
+        // the game may drop the scope flag itself (a new level); the view follows it
+        if (scoped && Hooks is { ShowScope: false }) scoped = false;
         bool zoomHeld = (input.cursorLocked && input.GetMouseButton(MouseButton.Right)) || input.GetAxis(GamepadAxis.LeftTrigger) > 0.5f;
         if (g != null && g.owned && g.hasReload && !g.reloading)
         {
