@@ -304,6 +304,21 @@ public sealed class FpsPlayer : Component, KitPlayerController
         float k = MathF.Min(1, accel * dt);
         v.X += (world.X - v.X) * k;
         v.Z += (world.Z - v.Z) * k;
+        // enemies are not bodies in the physics: keep the player from walking through them
+        var live = KitEnemy.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            if (live[i].isDead) continue;
+            var d = center - live[i].gameObject.position;
+            d.Y = 0;
+            float len = d.Length();
+            if (len >= 0.75f || len < 1e-4f) continue;
+            var push = d / len;
+            float into = v.X * -push.X + v.Z * -push.Z;
+            if (into > 0) { v.X += push.X * into; v.Z += push.Z * into; }
+            v.X += push.X * (0.75f - len) * 8f;
+            v.Z += push.Z * (0.75f - len) * 8f;
+        }
         if (grounded && (Pressed(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A)) && !crouching) v.Y = JumpSpeed;
         else if (grounded && v.Y < 0) v.Y = MathF.Max(v.Y, -1f); // stick to the floor down small slopes
         _body.Velocity = KitPhysics.J(v);
