@@ -264,7 +264,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
     {
         float zoomScale = _baseFov > 0 ? Math.Clamp(_fov / Math.Max(1, MathF.Min(_baseFov, 90)), 0.1f, 1f) : 1;
         float dx = 0, dy = 0;
-        if (input.cursorLocked) { dx = input.mouseDelta.X * mouseSensitivity; dy = input.mouseDelta.Y * mouseSensitivity; }
+        if (input.mouseLookActive) { dx = input.mouseDelta.X * mouseSensitivity; dy = input.mouseDelta.Y * mouseSensitivity; }
         if (input.gamepadAvailable)
         {
             dx += Dead(input.GetAxis(GamepadAxis.RightX)) * 160f * dt;

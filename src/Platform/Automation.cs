@@ -152,7 +152,7 @@ public sealed class AutomationRunner
             {
                 var a = Split(rest, 2);
                 if (a.Length != 2) throw new StepFailure("expected: mouse DX DY");
-                Engine.Input.mouseDelta += new Vec2(ParseFloat(a[0], "dx"), ParseFloat(a[1], "dy"));
+                Engine.Input.InjectMouse(new Vec2(ParseFloat(a[0], "dx"), ParseFloat(a[1], "dy")));
                 return "";
             }
             case "expect-scene":

@@ -5,9 +5,14 @@ public sealed class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    public void Frame() => Engine.Tick(FrameTime);
+    public void Frame()
+    {
+        Engine.Tick(FrameTime);
+        // no devices to read: roll the input over so "pressed this frame" means this frame only
+        Engine.Input.BeginFrame();
+    }
 
-    public void Frames(int n) { for (int i = 0; i < n; i++) Engine.Tick(FrameTime); }
+    public void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
 
     /// <summary>Runs frames for that many seconds of frame time (not game time: the time scale does not matter).</summary>
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
@@ -18,7 +23,7 @@ public sealed class HeadlessHost
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Engine.Tick(FrameTime);
+            Frame();
         }
         return condition();
     }
@@ -26,6 +31,6 @@ public sealed class HeadlessHost
     /// <summary>Runs until the app asks to quit or the frame limit is reached.</summary>
     public void Run(int maxFrames = int.MaxValue)
     {
-        for (int i = 0; i < maxFrames && !Engine.App.QuitRequested; i++) Engine.Tick(FrameTime);
+        for (int i = 0; i < maxFrames && !Engine.App.QuitRequested; i++) Frame();
     }
 }

@@ -32,6 +32,9 @@ public sealed class InputState
     public Vec2 mouseDelta { get; set; }
     public float mouseWheel { get; set; }
     public bool cursorLocked { get; set; }
+    /// <summary>The mouse turns the view this frame: the cursor is captured, or a script moved the mouse.</summary>
+    public bool mouseLookActive => cursorLocked || _scriptedMouse;
+    bool _scriptedMouse;
     /// <summary>A scene that wants the mouse for looking around sets this; the host captures the cursor.</summary>
     public bool wantsCursorLock { get; set; }
     public bool hasFocus { get; set; } = true;
@@ -56,6 +59,7 @@ public sealed class InputState
         Array.Copy(_pad, _padWas, _pad.Length);
         mouseDelta = Vec2.Zero;
         mouseWheel = 0;
+        _scriptedMouse = false;
     }
 
     public void SetKey(Key k, bool down) => _down[(int)k] = down;
@@ -65,6 +69,8 @@ public sealed class InputState
 
     // ---- automation ----
     public void InjectPress(Key k) => _injectedPress[(int)k] = true;
+    /// <summary>A scripted mouse move: it turns the view like a captured mouse does.</summary>
+    public void InjectMouse(Vec2 delta) { mouseDelta += delta; _scriptedMouse = true; }
     public void InjectHold(Key k, float untilUnscaledTime) => _heldUntil[(int)k] = untilUnscaledTime;
 
     /// <summary>Applies injected presses and holds after the host has read the devices.</summary>

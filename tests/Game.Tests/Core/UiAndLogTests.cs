@@ -86,3 +86,35 @@ public class UiAndLogTests
         Assert.Equal(1004, log.CountContaining("Level Completed"));
     }
 }
+
+public class HeadlessInputTests
+{
+    sealed class KeyWatch : Component
+    {
+        public int Downs, Frames;
+        public bool Look;
+        public override void Update()
+        {
+            if (Engine.Input.GetKey(Key.W)) Frames++;
+            if (Engine.Input.GetKeyDown(Key.W)) Downs++;
+            Look |= Engine.Input.mouseLookActive && Engine.Input.mouseDelta.X == 40;
+        }
+    }
+
+    [Fact]
+    public void A_held_key_is_pressed_once_and_a_scripted_mouse_move_turns_the_view_for_one_frame()
+    {
+        using var g = new TestGame(registerScenes: false);
+        Engine.Scenes.Register("A", _ => new SceneObject("w").AddComponent<KeyWatch>());
+        g.Load("A");
+        var w = Engine.World.FindByName("w")!.GetComponent<KeyWatch>()!;
+        var script = new AutomationRunner(new[] { "hold W 0.5", "mouse 40 0", "frames 2" }, new StringWriter());
+        while (script.Pump() == AutomationRunner.State.Running) g.Frames(1);
+        Assert.Equal(AutomationRunner.State.Passed, script.Status);
+        Assert.Equal(1, w.Downs);
+        Assert.InRange(w.Frames, 29, 31);
+        Assert.True(w.Look);
+        Assert.False(Engine.Input.mouseLookActive);
+        Assert.Equal(Vec2.Zero, Engine.Input.mouseDelta);
+    }
+}
