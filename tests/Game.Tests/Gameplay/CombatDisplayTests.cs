@@ -161,25 +161,17 @@ public class CombatDisplayTests
     {
         using var m = new MissionGame(p => p.SetInt(GameStaticKey.GameTotalHealth, 2));
         m.Start();
-        Press(m, Key.H); // full health: no button, no pack used
+        m.Press(Key.H); // full health: no button, no pack used
         Assert.Equal(2, Engine.Prefs.GetInt(GameStaticKey.GameTotalHealth, 0));
         m.Kit.hitPoints = 120;
         m.Game.Frames(1);
-        Press(m, Key.H);
+        m.Press(Key.H);
         Assert.Equal(1, Engine.Prefs.GetInt(GameStaticKey.GameTotalHealth, 0));
         Assert.Equal(500f, m.Kit.hitPoints);
-        Press(m, Key.V);
+        m.Press(Key.V);
         Assert.True(m.Kit.autoFire);
-        Press(m, Key.N);
+        m.Press(Key.N);
         Assert.True(m.C.NightVision!.enabled);
-    }
-
-    static void Press(MissionGame m, Key key)
-    {
-        Engine.Input.SetKey(key, true);
-        m.Game.Frames(1);
-        Engine.Input.SetKey(key, false);
-        m.Game.Frames(1);
     }
 
     [Fact]

@@ -114,6 +114,15 @@ sealed class MissionGame : IDisposable
     public int Cash => Engine.Prefs.GetInt(GameStaticKey.GameTotalCash, 0);
 
     /// <summary>Clicks a control the way a player's click lands; fails when it is hidden, disabled or covered.</summary>
+    /// <summary>A key pressed for one frame and let go the next.</summary>
+    public void Press(Key key)
+    {
+        Engine.Input.SetKey(key, true);
+        Game.Frames(1);
+        Engine.Input.SetKey(key, false);
+        Game.Frames(1);
+    }
+
     public void Click(string target)
     {
         var output = new StringWriter();

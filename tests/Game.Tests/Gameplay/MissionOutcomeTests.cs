@@ -152,13 +152,13 @@ public class MissionOutcomeTests
     public void Esc_pauses_and_resumes_and_losing_the_window_pauses_the_fight()
     {
         using var m = new MissionGame();
-        Press(m, Key.Escape);
+        m.Press(Key.Escape);
         Assert.Equal("objectiveScreen", m.Shown()); // not before the fight starts
 
         m.Start();
-        Press(m, Key.Escape);
+        m.Press(Key.Escape);
         Assert.Equal("pauseScreen", m.Shown());
-        Press(m, Key.Escape);
+        m.Press(Key.Escape);
         Assert.Equal("playScreen", m.Shown());
         Assert.Equal(1f, Engine.Clock.timeScale);
 
@@ -168,14 +168,6 @@ public class MissionOutcomeTests
         Engine.NotifyFocus(true);
         Engine.NotifyFocus(false); // already paused: nothing more
         Assert.Equal(4, m.Ads.Count("Interstitial"));
-    }
-
-    static void Press(MissionGame m, Key key)
-    {
-        Engine.Input.SetKey(key, true);
-        m.Game.Frames(1);
-        Engine.Input.SetKey(key, false);
-        m.Game.Frames(1);
     }
 
     [Fact]
