@@ -98,16 +98,20 @@ public class MissionSceneTests
                     $"{what} at {feet} stands inside {name}");
     }
 
+    /// <summary>As a player: Play, the mission, its first level, skip the story, START.</summary>
+    internal static void PlayFromMenu(MenuGame menu, int mission, string scene) =>
+        menu.Script(string.Join('\n',
+            "click _playButton", "wait 0.3", "click MissionsButton", "wait 0.3", $"click allMissionsButtons/{mission}",
+            "click LevelsButton", "wait 0.3", "click LevelPlayButton", "wait 1.5",
+            "expect-scene CutShot", "wait 1", "key Space", "wait 3",
+            $"expect-scene {scene}", "expect-active objectiveScreen", "expect-inactive playScreen",
+            "click text=START", "expect-active playScreen", "expect-inactive objectiveScreen"));
+
     [Fact]
     public void Play_from_the_menu_through_the_story_to_the_objective_and_into_the_fight()
     {
         using var menu = new MenuGame();
-        menu.Script(string.Join('\n',
-            "click _playButton", "wait 0.3", "click MissionsButton", "wait 0.3", "click allMissionsButtons/1",
-            "click LevelsButton", "wait 0.3", "click LevelPlayButton", "wait 1.5",
-            "expect-scene CutShot", "wait 1", "key Space", "wait 3",
-            "expect-scene Mission_Desert", "expect-active objectiveScreen", "expect-inactive playScreen",
-            "click text=START", "expect-active playScreen", "expect-inactive objectiveScreen"));
+        PlayFromMenu(menu, mission: 1, "Mission_Desert");
 
         var controller = SceneObject.FindObjectOfType<GamePlayController>()!;
         var spawns = controller.allGameLevels.GetChild(0).Find("FPS_Enemy")!.childCount;

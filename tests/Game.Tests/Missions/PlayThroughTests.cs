@@ -11,11 +11,7 @@ public class PlayThroughTests
     public void Clearing_the_first_harbour_level_pays_its_reward_and_opens_the_next_level()
     {
         using var menu = new MenuGame();
-        menu.Script(string.Join('\n',
-            "click _playButton", "wait 0.3", "click MissionsButton", "wait 0.3", "click allMissionsButtons/0",
-            "click LevelsButton", "wait 0.3", "click LevelPlayButton", "wait 1.5",
-            "expect-scene CutShot", "wait 1", "key Space", "wait 3",
-            "expect-scene Mission_Harbor", "click text=START", "expect-active playScreen"));
+        MissionSceneTests.PlayFromMenu(menu, mission: 0, "Mission_Harbor");
 
         var controller = SceneObject.FindObjectOfType<GamePlayController>()!;
         var player = FpsPlayer.Current!;
