@@ -341,13 +341,10 @@ public sealed class FpsPlayer : Component, KitPlayerController
         }
     }
 
-    Vec3 ViewForward()
-    {
-        var q = Quat.CreateFromAxisAngle(Vec3.UnitX, _pitch + _recoil) * Quat.CreateFromAxisAngle(Vec3.UnitY, _yaw);
-        return Vec3.Transform(-Vec3.UnitZ, q);
-    }
+    Vec3 ViewForward() => Vec3.Transform(-Vec3.UnitZ, ViewRotation());
 
-    Quat ViewRotation() => Quat.CreateFromAxisAngle(Vec3.UnitX, _pitch + _recoil) * Quat.CreateFromAxisAngle(Vec3.UnitY, _yaw);
+    /// <summary>The camera's world rotation: the body's yaw, then the rig's pitch inside it (as the tree composes them).</summary>
+    public Quat ViewRotation() => Quat.CreateFromAxisAngle(Vec3.UnitY, _yaw) * Quat.CreateFromAxisAngle(Vec3.UnitX, _pitch + _recoil);
 
     void Weapons(InputState input, float dt)
     {
@@ -450,7 +447,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
         if (_cameraRig != null)
         {
             _cameraRig.localPosition = new Vec3(0, _eye, 0);
-            _cameraRig.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitZ, MathF.Min(1, _deathTime * 2) * 0.6f) * Quat.CreateFromAxisAngle(Vec3.UnitX, _pitch);
+            _cameraRig.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitX, _pitch) * Quat.CreateFromAxisAngle(Vec3.UnitZ, MathF.Min(1, _deathTime * 2) * 0.6f);
         }
         if (_body != null) _body.Velocity = new JVector(0, _body.Velocity.Y, 0);
     }

@@ -137,8 +137,9 @@ public sealed class SceneObject
 
     public Quat rotation
     {
-        get => _parent == null ? _localRotation : Quat.Normalize(_localRotation * _parent.rotation);
-        set => localRotation = _parent == null ? value : value * Quat.Inverse(_parent.rotation);
+        // the parent's turn applies after the child's own, as in WorldMatrix (local first, then parent)
+        get => _parent == null ? _localRotation : Quat.Normalize(_parent.rotation * _localRotation);
+        set => localRotation = _parent == null ? value : Quat.Inverse(_parent.rotation) * value;
     }
 
     public Vec3 forward => Vec3.Transform(-Vec3.UnitZ, rotation);
