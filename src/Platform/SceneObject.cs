@@ -35,7 +35,6 @@ public sealed class SceneObject
     internal World World => Engine.World;
 
     public string name { get => _name; set => _name = value ?? ""; }
-    public string Name { get => _name; set => _name = value ?? ""; }
 
     public override string ToString() => _name;
 
@@ -55,11 +54,9 @@ public sealed class SceneObject
     internal bool ComputeActiveInHierarchy() => _activeSelf && (_parent == null || _parent._activeInHierarchy);
 
     // ---- hierarchy ----
-    public SceneObject? Parent => _parent;
     public SceneObject? parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
     public int childCount => _children.Count;
-    public int ChildCount => _children.Count;
     public SceneObject GetChild(int index) => _children[index];
     public Scene? Scene => _scene;
 

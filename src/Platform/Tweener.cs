@@ -25,7 +25,7 @@ public sealed class Tweener
 
     public void MoveAnchored(SceneObject obj, Vec2 to, float duration, float delay = 0, Action? onComplete = null)
     {
-        var rect = obj.GetComponent<UiRect>() ?? throw new InvalidOperationException($"\"{obj.Name}\" has no interface rect to move");
+        var rect = obj.GetComponent<UiRect>() ?? throw new InvalidOperationException($"\"{obj.name}\" has no interface rect to move");
         MoveAnchored(rect, to, duration, delay, onComplete);
     }
 

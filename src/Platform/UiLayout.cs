@@ -34,7 +34,7 @@ public static class UiLayout
 
     static UiBox ParentBox(SceneObject obj, Vec2 canvas)
     {
-        for (var p = obj.Parent; p != null; p = p.Parent)
+        for (var p = obj.parent; p != null; p = p.parent)
         {
             var pr = p.GetComponent<UiRect>();
             if (pr != null) return Resolve(pr, canvas);
@@ -89,7 +89,7 @@ public static class UiLayout
         if (!o.activeInHierarchy) return null;
         var rect = o.GetComponent<UiRect>();
         var box = rect != null ? Within(rect, parentBox) : parentBox;
-        for (int i = o.ChildCount - 1; i >= 0; i--)
+        for (int i = o.childCount - 1; i >= 0; i--)
         {
             var hit = HitTree(o.GetChild(i), p, canvas, box);
             if (hit != null) return hit;
@@ -109,7 +109,7 @@ public static class UiLayout
     // a picture inside a button belongs to the button
     static SceneObject? ControlAbove(SceneObject o)
     {
-        for (var p = o.Parent; p != null; p = p.Parent)
+        for (var p = o.parent; p != null; p = p.parent)
         {
             if (IsControl(p)) return p;
             if (p.GetComponent<Canvas>() != null) return null;

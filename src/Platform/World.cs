@@ -136,7 +136,7 @@ public sealed class World
         for (int i = obj._components.Count - 1; i >= 0; i--) DestroyComponentCore(obj._components[i], wasLive);
         obj._destroyed = true;
         obj._activeInHierarchy = false;
-        if (obj.Parent != null) obj.Parent.RemoveChild(obj);
+        if (obj.parent != null) obj.parent.RemoveChild(obj);
         else RemoveRoot(obj);
     }
 
@@ -253,7 +253,7 @@ public sealed class World
     // A broken component must not take the game down with it: log and keep the frame going.
     static void ReportCrash(Component c, string what, Exception e)
     {
-        var where = c._owner?.Name ?? "?";
+        var where = c._owner?.name ?? "?";
         Engine.Log.Error($"{c.GetType().Name}.{what} on \"{where}\" failed: {e}");
         Engine.NoteComponentFault(e);
     }
@@ -285,7 +285,7 @@ public sealed class World
     {
         foreach (var r in AllRoots())
             foreach (var o in r.SelfAndDescendants())
-                if (o.Name == name) return o;
+                if (o.name == name) return o;
         return null;
     }
 
@@ -323,7 +323,7 @@ public sealed class World
 
     SceneObject CloneTree(SceneObject src, SceneObject? parent, Dictionary<object, object> map)
     {
-        var dst = new SceneObject(src.Name, parent);
+        var dst = new SceneObject(src.name, parent);
         map[src] = dst;
         if (!src.activeSelf) dst.SetActive(false);
         dst.localPosition = src.localPosition;

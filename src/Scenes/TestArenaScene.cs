@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Game;
 using Platform;
 
 namespace Scenes;
@@ -161,7 +162,7 @@ public static class TestArenaScene
         }
 
         var sun = new SceneObject("Sun");
-        sun.rotation = LookRotation(Sky.SunDirection);
+        sun.rotation = Orientation.LookRotation(Sky.SunDirection);
         var light = sun.AddComponent<DirectionalLight>();
         light.color = Sky.SunColor;
         light.intensity = 1f;
@@ -172,51 +173,6 @@ public static class TestArenaScene
         camera.farClipPlane = 400;
         var nv = cam.AddComponent<NightVisionEffect>();
         nv.enabled = false;
-        cam.AddComponent<ArenaDirector>();
-    }
-
-    /// <summary>The rotation whose forward (-Z) points along the direction.</summary>
-    public static Quat LookRotation(Vector3 forward)
-    {
-        forward = Vector3.Normalize(forward);
-        var up = MathF.Abs(Vector3.Dot(forward, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var view = Matrix4x4.CreateLookAt(Vector3.Zero, forward, up);
-        return Quat.Conjugate(Quat.CreateFromRotationMatrix(view));
-    }
-
-    /// <summary>Sets the arena's sky and light, circles the camera round the yard, and switches night vision on N.</summary>
-    public sealed class ArenaDirector : Component
-    {
-        public float radius = 24, height = 7.5f, degreesPerSecond = 4;
-        float _angle = 35;
-
-        public override void Awake()
-        {
-            Engine.Render.skybox = Sky;
-            Engine.Render.ambientLight = Sky.Ambient;
-            Engine.Render.fog = true;
-            Place();
-        }
-
-        public override void Update()
-        {
-            if (Engine.Input.GetKeyDown(Key.N))
-            {
-                var nv = GetComponent<NightVisionEffect>();
-                if (nv != null) nv.enabled = !nv.enabled;
-            }
-            if (Engine.Input.GetKeyDown(Key.Q))
-                Engine.Render.quality = (QualityLevel)(((int)Engine.Render.quality + 1) % 3);
-            _angle += degreesPerSecond * Engine.Clock.deltaTime;
-            Place();
-        }
-
-        void Place()
-        {
-            float a = _angle * MathF.PI / 180;
-            var pos = new Vector3(MathF.Cos(a) * radius, height, MathF.Sin(a) * radius);
-            gameObject.position = pos;
-            gameObject.rotation = LookRotation(new Vector3(0, 2.5f, 0) - pos);
-        }
+        cam.AddComponent<ArenaDirector>().sky = Sky;
     }
 }

@@ -7,7 +7,7 @@ namespace Game;
 /// The menu's counter refresh, as the ads controller sees it: the menu controller implements it so a
 /// rewarded advert can show its new counters at once.
 /// </summary>
-public interface IMenuCounters
+public interface MenuCounters
 {
     void UI_Update();
 }
@@ -124,6 +124,6 @@ public class AdsController : Component
             }
         }
         Engine.Ads.Log(string.Format(CultureInfo.InvariantCulture, "Completed: {0}", completed));
-        FindObjectOfType<IMenuCounters>()?.UI_Update();
+        FindObjectOfType<MenuCounters>()?.UI_Update();
     }
 }

@@ -8,7 +8,7 @@ namespace Game;
 /// The menu scene's one controller: the screens and their slides, the top bar, back navigation, the
 /// choice of mode, mission and level, the shop, the settings and the reward offers.
 /// </summary>
-public partial class GameMenuController : Component, IMenuCounters
+public partial class GameMenuController : Component, MenuCounters
 {
     public SceneObject topBar = null!;
     public SceneObject btnBack = null!;
@@ -136,7 +136,7 @@ public partial class GameMenuController : Component, IMenuCounters
         var rect = control.GetComponent<UiRect>();
         if (rect == null) return true;
         var hit = UiLayout.HitTest(UiLayout.Resolve(rect, s_referenceCanvas).Center, s_referenceCanvas);
-        for (var p = hit; p != null; p = p.Parent) if (p == control) return true;
+        for (var p = hit; p != null; p = p.parent) if (p == control) return true;
         return hit == null; // off the canvas, still sliding in
     }
 

@@ -111,7 +111,7 @@ public partial class GamePlayController
     {
         var hit = UiLayout.HitTest(s_referenceCanvas * 0.5f, s_referenceCanvas);
         var root = hit;
-        while (root?.Parent != null) root = root.Parent;
+        while (root?.parent != null) root = root.parent;
         return root?.GetComponent<Canvas>()?.blocksInputBelow == true;
     }
 

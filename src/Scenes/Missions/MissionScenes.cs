@@ -77,7 +77,7 @@ public static class MissionScenes
 
         var sunObject = new SceneObject("Sun");
         var sun = sunObject.AddComponent<DirectionalLight>();
-        sunObject.rotation = TestArenaScene.LookRotation(skies.Fps.SunDirection);
+        sunObject.rotation = Orientation.LookRotation(skies.Fps.SunDirection);
         sunObject.AddComponent<MissionAtmosphere>().sun = sun;
 
         var player = KitBuilder.BuildPlayer(KitDefinitions());

@@ -161,7 +161,7 @@ public class HouseAdsTests
         AdsScript.Passes(r.G, "click UnderButton");
 
         r.Ads.ShowBanner(BannerPosition.Bottom, BannerSize.Banner);
-        Assert.Equal(1, r.Overlay.banner.Parent!.Children.Count(c => c.name == "Banner"));
+        Assert.Equal(1, r.Overlay.banner.parent!.Children.Count(c => c.name == "Banner"));
         Assert.True(Box().y + Box().h > 710);
 
         // under a full-screen advert it steps aside, and comes back when that closes

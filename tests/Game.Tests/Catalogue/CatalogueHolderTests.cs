@@ -7,7 +7,7 @@ namespace Game.Tests.Catalogue;
 
 public class CatalogueHolderTests
 {
-    static int Named(string name) => Engine.World.AllRoots().Count(r => r.Name == name);
+    static int Named(string name) => Engine.World.AllRoots().Count(r => r.name == name);
 
     [Fact]
     public void The_first_holders_survive_scene_loads_and_a_later_copy_removes_its_own_object()

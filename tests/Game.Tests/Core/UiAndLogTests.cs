@@ -58,7 +58,7 @@ public class UiAndLogTests
         var lines = new StringWriter();
         var ok = new AutomationRunner(new[] { "click Canvas/7" }, lines);
         Assert.Equal(AutomationRunner.State.Passed, ok.Pump());
-        Assert.Equal("7", selectedDuringClick!.Name);
+        Assert.Equal("7", selectedDuringClick!.name);
 
         var overlay = new SceneObject("Advert"); var oc = overlay.AddComponent<Canvas>(); oc.sortingOrder = 100; oc.blocksInputBelow = true;
         var full = new SceneObject("Cover", overlay); var fr = full.AddComponent<UiRect>(); fr.anchorMin = Vec2.Zero; fr.anchorMax = Vec2.One; fr.sizeDelta = Vec2.Zero;

@@ -85,8 +85,8 @@ public sealed class KitPhysics
     {
         var o = c.gameObject;
         var s = o.localScale;
-        var p = o.Parent;
-        while (p != null) { s *= p.localScale; p = p.Parent; }
+        var p = o.parent;
+        while (p != null) { s *= p.localScale; p = p.parent; }
         var size = new Vec3(MathF.Abs(c.size.X * s.X), MathF.Abs(c.size.Y * s.Y), MathF.Abs(c.size.Z * s.Z));
         var rot = o.rotation;
         var center = o.position + Vec3.Transform(c.center * s, rot);

@@ -64,7 +64,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
 
     public override void Awake()
     {
-        _root = gameObject.Parent ?? gameObject;
+        _root = gameObject.parent ?? gameObject;
         _cameraRig = _root.Find("FPS Camera");
         _camera = _cameraRig?.Find("Main Camera")?.GetComponent<Camera>();
         _weaponsObj = _root.Find("FPS Weapons");

@@ -276,7 +276,7 @@ public sealed class AutomationRunner
 
     static bool IsSelfOrInside(SceneObject hit, SceneObject target)
     {
-        for (var p = hit; p != null; p = p.Parent) if (p == target) return true;
+        for (var p = hit; p != null; p = p.parent) if (p == target) return true;
         return false;
     }
 
@@ -316,10 +316,10 @@ public sealed class AutomationRunner
         var cur = o;
         for (int i = parts.Length - 1; i >= 0; i--)
         {
-            if (cur == null || cur.Name != parts[i]) return false;
-            if (i > 0) cur = cur.Parent;
+            if (cur == null || cur.name != parts[i]) return false;
+            if (i > 0) cur = cur.parent;
         }
-        return !anchored || cur!.Parent == null;
+        return !anchored || cur!.parent == null;
     }
 
     static SceneObject FindActive(string target)
@@ -340,7 +340,7 @@ public sealed class AutomationRunner
     public static string PathOf(SceneObject o)
     {
         var parts = new List<string>();
-        for (var p = o; p != null; p = p.Parent) parts.Add(p.Name);
+        for (var p = o; p != null; p = p.parent) parts.Add(p.name);
         parts.Reverse();
         return "/" + string.Join('/', parts);
     }
@@ -355,10 +355,10 @@ public sealed class AutomationRunner
 
     static void TreeOf(SceneObject o, int depth, StringBuilder sb)
     {
-        sb.Append(' ', depth * 2).Append(o.Name);
+        sb.Append(' ', depth * 2).Append(o.name);
         if (!o.activeSelf) sb.Append(" [inactive]");
         else if (!o.activeInHierarchy) sb.Append(" [hidden by parent]");
-        if (o.SurvivesSceneLoads && o.Parent == null) sb.Append(" [survives]");
+        if (o.SurvivesSceneLoads && o.parent == null) sb.Append(" [survives]");
         var b = o.GetComponent<UiButton>();
         if (b != null && !b.interactable) sb.Append(" [not interactable]");
         var t = o.GetComponent<UiText>();

@@ -1,1 +1,0 @@
-namespace FirstPersonKit; internal static class AssemblyMarker { }

@@ -1,1 +1,0 @@
-namespace Packages; internal static class AssemblyMarker { }
