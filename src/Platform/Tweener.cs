@@ -14,6 +14,8 @@ public sealed class Tweener
         public Vec2 From, To;
         public float Duration, Delay, Elapsed;
         public bool Started, Done;
+        /// <summary>Begins from From as given, not from wherever the element is.</summary>
+        public bool FixedFrom;
         public Ease Ease;
         public Action? OnComplete;
     }
@@ -34,7 +36,20 @@ public sealed class Tweener
         foreach (var m in _moves) if (m.Rect == rect && !m.Done) m.Done = true;
         var mv = _pool.Count > 0 ? _pool.Pop() : new Move();
         mv.Rect = rect; mv.To = to; mv.Duration = Math.Max(0, duration); mv.Delay = Math.Max(0, delay);
-        mv.Elapsed = 0; mv.Started = false; mv.Done = false; mv.Ease = DefaultEase; mv.OnComplete = onComplete;
+        mv.Elapsed = 0; mv.Started = false; mv.Done = false; mv.FixedFrom = false; mv.Ease = DefaultEase; mv.OnComplete = onComplete;
+        _moves.Add(mv);
+    }
+
+    /// <summary>
+    /// A move from a given point that joins the element's other moves instead of replacing them, so a
+    /// looping slide can queue its next pass while the current one runs. Where two run at once, the one
+    /// queued later decides the position.
+    /// </summary>
+    public void MoveAnchoredFrom(UiRect rect, Vec2 from, Vec2 to, float duration, float delay, Ease ease)
+    {
+        var mv = _pool.Count > 0 ? _pool.Pop() : new Move();
+        mv.Rect = rect; mv.From = from; mv.To = to; mv.Duration = Math.Max(0, duration); mv.Delay = Math.Max(0, delay);
+        mv.Elapsed = 0; mv.Started = false; mv.Done = false; mv.FixedFrom = true; mv.Ease = ease; mv.OnComplete = null;
         _moves.Add(mv);
     }
 
@@ -65,7 +80,7 @@ public sealed class Tweener
             {
                 if (m.Delay > 0) { m.Delay -= dt; if (m.Delay > 0) continue; }
                 m.Started = true;
-                m.From = m.Rect.anchoredPosition; // from wherever the element is when the move begins
+                if (!m.FixedFrom) m.From = m.Rect.anchoredPosition; // from wherever the element is when the move begins
             }
             m.Elapsed += dt;
             float t = m.Duration <= 0 ? 1 : Math.Clamp(m.Elapsed / m.Duration, 0, 1);
