@@ -50,6 +50,7 @@ public static class CutShotScene
         var label = loading.Label("loadingScreenProgress", "0 %", Theme.Body, Anchor.Bottom, new Vec2(0, 124), new Vec2(300, 36));
         label.monospaceDigits = true;
         loading.Label("LoadingHint", "Loading", Theme.Small, Anchor.Bottom, new Vec2(0, 52), new Vec2(600, 30), color: Theme.TextDim);
+        LoadingTips.Add(loading, Anchor.Bottom, new Vec2(0, 170));
         loading.SetActive(false);
 
         var controllerObject = new SceneObject("CutShot");

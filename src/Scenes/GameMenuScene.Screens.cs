@@ -161,6 +161,7 @@ public static partial class GameMenuScene
         menu.loadingScreenProgress = s.Label("loadingScreenProgress", "0 %", Theme.Body, Anchor.Bottom, new Vec2(0, 142), new Vec2(300, 36));
         menu.loadingScreenProgress.monospaceDigits = true;
         s.Label("Hint", "Briefing the squad", Theme.Small, Anchor.Bottom, new Vec2(0, 70), new Vec2(600, 30), color: Theme.TextDim);
+        LoadingTips.Add(s, Anchor.Bottom, new Vec2(0, 190));
     }
 
     static void BuildExitScreen(GameMenuController menu)

@@ -252,6 +252,7 @@ public static class MissionHud
         s.Label("Title", "LOADING", Theme.Title, Anchor.Center, new Vec2(0, 60), new Vec2(600, 60)).bold = true;
         c.loadingBar = s.Bar("loadingBar", Anchor.Center, new Vec2(0, -10), new Vec2(560, 22), Theme.Accent);
         c.loadingProgress = Digits(s.Label("loadingProgress", "0 %", Theme.Body, Anchor.Center, new Vec2(0, -50), new Vec2(200, 30), TextAlign.Center, Theme.TextDim));
+        LoadingTips.Add(s, Anchor.Center, new Vec2(0, -150));
         s.SetActive(false);
         return s;
     }
