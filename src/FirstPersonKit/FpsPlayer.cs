@@ -28,8 +28,6 @@ public sealed class FpsPlayer : Component, KitPlayerController
     public SceneObject? crosshair { get; set; }
     public SceneObject? hitMarker { get; set; }
 
-    /// <summary>Mouse look, degrees per pixel.</summary>
-    public float mouseSensitivity = 0.12f;
     /// <summary>True when the saved mode asks for the sniper scope (decided at start).</summary>
     public bool sniperZoom { get; private set; }
     public bool scoped { get; private set; }
@@ -53,8 +51,6 @@ public sealed class FpsPlayer : Component, KitPlayerController
     float _yaw, _pitch, _recoil, _eye = EyeHeight, _fov, _baseFov = 60;
     float _hitMarkerTimer, _painTimer, _painSoundTimer, _stepTimer, _grenadeCooldown, _deathTime;
     bool _fireHeld, _firePrev, _zoomPrev, _started;
-    readonly bool[] _keyPrev = new bool[(int)Key.F12 + 1];
-    bool _padYPrev, _padRbPrev, _padXPrev;
 
     public Vec3 feet => _root.position;
     public Vec3 eye => _root.position + new Vec3(0, _eye, 0);
@@ -221,9 +217,9 @@ public sealed class FpsPlayer : Component, KitPlayerController
         input.wantsCursorLock = Engine.Clock.timeScale > 0 && !isDead && (crosshair == null || crosshair.activeSelf);
         float dt = Engine.Clock.deltaTime;
         UpdateOverlays(Engine.Clock.unscaledDeltaTime);
-        if (dt <= 0) { RememberKeys(); return; }
+        if (dt <= 0) return;
         SyncFromBody();
-        if (isDead) { UpdateDeath(dt); RememberKeys(); return; }
+        if (isDead) { UpdateDeath(dt); return; }
         _grenadeCooldown -= dt;
         _painSoundTimer -= dt;
 
@@ -231,18 +227,6 @@ public sealed class FpsPlayer : Component, KitPlayerController
         Move(input, dt);
         Weapons(input, dt);
         UpdateCameraAndFov(dt);
-        RememberKeys();
-    }
-
-    bool Pressed(Key k) => Engine.Input.GetKey(k) && !_keyPrev[(int)k];
-
-    void RememberKeys()
-    {
-        var input = Engine.Input;
-        for (int i = 0; i < _keyPrev.Length; i++) _keyPrev[i] = input.GetKey((Key)i);
-        _padYPrev = input.GetGamepadButton(GamepadButton.Y);
-        _padRbPrev = input.GetGamepadButton(GamepadButton.RightBumper);
-        _padXPrev = input.GetGamepadButton(GamepadButton.X);
     }
 
     void SyncFromBody()
@@ -263,13 +247,8 @@ public sealed class FpsPlayer : Component, KitPlayerController
     void Look(InputState input, float dt)
     {
         float zoomScale = _baseFov > 0 ? Math.Clamp(_fov / Math.Max(1, MathF.Min(_baseFov, 90)), 0.1f, 1f) : 1;
-        float dx = 0, dy = 0;
-        if (input.mouseLookActive) { dx = input.mouseDelta.X * mouseSensitivity; dy = input.mouseDelta.Y * mouseSensitivity; }
-        if (input.gamepadAvailable)
-        {
-            dx += Dead(input.GetAxis(GamepadAxis.RightX)) * 160f * dt;
-            dy += Dead(input.GetAxis(GamepadAxis.RightY)) * 110f * dt;
-        }
+        var look = Engine.Actions.Look(dt, aiming || scoped);
+        float dx = look.X, dy = look.Y;
         _yaw -= dx * zoomScale * MathF.PI / 180f;
         _pitch -= dy * zoomScale * MathF.PI / 180f;
         _recoil = MathF.Max(0, _recoil - dt * 0.25f);
@@ -277,21 +256,16 @@ public sealed class FpsPlayer : Component, KitPlayerController
         _root.rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, _yaw);
     }
 
-    static float Dead(float v) => MathF.Abs(v) < 0.15f ? 0 : v;
-
     void Move(InputState input, float dt)
     {
         if (_body == null) return;
-        float x = 0, z = 0;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) z += 1;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) z -= 1;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
-        if (input.gamepadAvailable) { x += Dead(input.GetAxis(GamepadAxis.LeftX)); z -= Dead(input.GetAxis(GamepadAxis.LeftY)); }
+        var actions = Engine.Actions;
+        var move = actions.Move();
+        float x = move.X, z = move.Y;
         var wish = new Vec3(x, 0, -z);
         if (wish.LengthSquared() > 1) wish = Vec3.Normalize(wish);
-        crouching = input.GetKey(Key.C) || input.GetGamepadButton(GamepadButton.B);
-        bool sprint = (input.GetKey(Key.LeftShift) || input.GetGamepadButton(GamepadButton.LeftStick)) && z > 0 && !crouching && !aiming && !scoped;
+        crouching = actions.Held(InputAction.Crouch);
+        bool sprint = actions.Held(InputAction.Sprint) && z > 0 && !crouching && !aiming && !scoped;
         float speed = crouching ? CrouchSpeed : sprint ? SprintSpeed : WalkSpeed;
         if (aiming || scoped) speed *= 0.6f;
         var world = Vec3.Transform(wish, _root.rotation) * speed;
@@ -319,7 +293,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
             v.X += push.X * (0.75f - len) * 8f;
             v.Z += push.Z * (0.75f - len) * 8f;
         }
-        if (grounded && (Pressed(Key.Space) || input.GetGamepadButtonDown(GamepadButton.A)) && !crouching) v.Y = JumpSpeed;
+        if (grounded && actions.Pressed(InputAction.Jump) && !crouching) v.Y = JumpSpeed;
         else if (grounded && v.Y < 0) v.Y = MathF.Max(v.Y, -1f); // stick to the floor down small slopes
         _body.Velocity = KitPhysics.J(v);
         _body.AngularVelocity = JVector.Zero;
@@ -351,19 +325,18 @@ public sealed class FpsPlayer : Component, KitPlayerController
         var w = _weapons;
         if (w == null) return;
 
-        for (int i = 0; i < 9; i++) if (Pressed(Key.Num1 + i)) w.SelectOwned(i);
-        if (input.mouseWheel > 0.01f) w.Cycle(-1);
-        else if (input.mouseWheel < -0.01f) w.Cycle(1);
-        bool padY = input.GetGamepadButton(GamepadButton.Y);
-        if (padY && !_padYPrev) w.Cycle(1);
+        var actions = Engine.Actions;
+        for (int i = 0; i < 9; i++) if (actions.Pressed(InputAction.Weapon1 + i)) w.SelectOwned(i);
+        if (actions.Pressed(InputAction.WeaponPrevious)) w.Cycle(-1);
+        else if (actions.Pressed(InputAction.WeaponNext)) w.Cycle(1);
 
-        if (Pressed(Key.R) || (input.GetGamepadButton(GamepadButton.X) && !_padXPrev)) w.Reload();
-        if (Pressed(Key.G) || (input.GetGamepadButton(GamepadButton.RightBumper) && !_padRbPrev)) ThrowGrenade();
+        if (actions.Pressed(InputAction.Reload)) w.Reload();
+        if (actions.Pressed(InputAction.Grenade)) ThrowGrenade();
 
         var g = w.current;
         // the game may drop the scope flag itself (a new level); the view follows it
         if (scoped && Hooks is { ShowScope: false }) scoped = false;
-        bool zoomHeld = (input.cursorLocked && input.GetMouseButton(MouseButton.Right)) || input.GetAxis(GamepadAxis.LeftTrigger) > 0.5f;
+        bool zoomHeld = actions.Held(InputAction.Aim);
         if (g != null && g.owned && g.hasReload && !g.reloading)
         {
             if (sniperZoom && g.isSniper)
@@ -376,7 +349,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
         else { aiming = false; if (g == null || !g.owned || !g.hasReload) SetScoped(false); }
         _zoomPrev = zoomHeld;
 
-        bool held = (input.cursorLocked && input.GetMouseButton(MouseButton.Left)) || _fireHeld || input.GetAxis(GamepadAxis.RightTrigger) > 0.5f;
+        bool held = actions.Held(InputAction.Fire) || _fireHeld;
         bool pressed = held && !_firePrev;
         _firePrev = held;
         if (g == null || !g.owned) return;

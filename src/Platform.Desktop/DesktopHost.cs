@@ -192,10 +192,10 @@ public sealed class DesktopHost : IDisposable
 
     void HostKeys()
     {
-        var input = Engine.Input;
-        if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
-        if (input.GetKeyDown(Key.F3)) { _overlay!.Visible = !_overlay.Visible; if (_overlay.Visible) _overlay.Take(_rolling); }
-        if (input.GetKeyDown(Key.F12))
+        var actions = Engine.Actions;
+        if (actions.Pressed(InputAction.FullScreen)) ToggleFullscreen();
+        if (actions.Pressed(InputAction.FrameTimings)) { _overlay!.Visible = !_overlay.Visible; if (_overlay.Visible) _overlay.Take(_rolling); }
+        if (actions.Pressed(InputAction.Screenshot))
         {
             var name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
             var written = Capture(Path.Combine(_o.DataDir, name));

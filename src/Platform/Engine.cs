@@ -25,6 +25,8 @@ public static class Engine
     public static Tweener Tweens { get; private set; } = new();
     public static EventSystem Events { get; private set; } = new();
     public static InputState Input { get; private set; } = new();
+    /// <summary>The input read as actions through the default bindings and the player's overrides.</summary>
+    public static ActionInput Actions { get; private set; } = NewActions(null, null);
     public static AudioSystem Audio { get; private set; } = new();
     public static VideoBackend? Video { get; set; }
     public static RenderSettings Render { get; private set; } = new();
@@ -55,6 +57,7 @@ public static class Engine
         Tweens = new Tweener();
         Events = new EventSystem();
         Input = new InputState();
+        Actions = NewActions(Prefs, Log);
         Audio.Clear();
         Audio = new AudioSystem();
         Video = null;
@@ -67,6 +70,9 @@ public static class Engine
         _physicsAccumulator = 0;
         ResetHooks?.Invoke();
     }
+
+    static ActionInput NewActions(PrefsStore? prefs, GameLog? log) =>
+        new(static () => Input, new InputBindings(prefs, log), new ControlSettings(prefs));
 
     /// <summary>Process-wide state elsewhere (single instances, counters) clears itself here.</summary>
     public static event Action? ResetHooks;

@@ -2,17 +2,17 @@ using Platform;
 
 namespace Game;
 
-/// <summary>Keys for the combat screen's side buttons: H health pack, V auto-fire, N night vision.</summary>
+/// <summary>The heal, auto-fire and night-vision actions press the combat screen's side buttons.</summary>
 public sealed class CombatKeys : Component
 {
     public UiButton heal = null!, autoFire = null!, nightVision = null!;
 
     public override void Update()
     {
-        var input = Engine.Input;
-        // a key acts only where the button is shown, exactly as its click would
-        if (input.GetKeyDown(Key.H)) Engine.Events.Click(heal);
-        if (input.GetKeyDown(Key.V)) Engine.Events.Click(autoFire);
-        if (input.GetKeyDown(Key.N)) Engine.Events.Click(nightVision);
+        var actions = Engine.Actions;
+        // an action acts only where the button is shown, exactly as its click would
+        if (actions.Pressed(InputAction.Heal)) Engine.Events.Click(heal);
+        if (actions.Pressed(InputAction.AutoFire)) Engine.Events.Click(autoFire);
+        if (actions.Pressed(InputAction.NightVision)) Engine.Events.Click(nightVision);
     }
 }

@@ -125,8 +125,8 @@ public class CutShotSkip : Component
         bool playing = videoPlayer != null && videoPlayer.isPlaying;
         if (playing)
         {
-            var input = Engine.Input;
-            if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape))
+            var actions = Engine.Actions;
+            if (actions.Pressed(InputAction.Confirm) || actions.Pressed(InputAction.Back))
             {
                 Skip();
                 return;

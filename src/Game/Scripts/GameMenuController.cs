@@ -120,11 +120,11 @@ public partial class GameMenuController : Component, MenuCounters
         if (!ReferenceEquals(_progressKeyMode, _gameMode) || _progressKeyMission != _indexMission) RefreshProgressKey();
         Engine.Log.Info("Level Completed ", Engine.Prefs.GetInt(_progressKey, SavedGame.NoLevelCompleted));
 
-        // keyboard: Esc is the back button wherever it is shown, Enter the play button on the main screen
-        var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape) && _backButton != null && btnBack.activeInHierarchy && TakesClicks(btnBack))
+        // Back is the back button wherever it is shown, Confirm the play button on the main screen
+        var actions = Engine.Actions;
+        if (actions.Pressed(InputAction.Back) && _backButton != null && btnBack.activeInHierarchy && TakesClicks(btnBack))
             Engine.Events.Click(_backButton);
-        else if (input.GetKeyDown(Key.Enter) && currentScreen == menuScreen && _playButtonControl != null && _playButton.activeInHierarchy && TakesClicks(_playButton))
+        else if (actions.Pressed(InputAction.Confirm) && currentScreen == menuScreen && _playButtonControl != null && _playButton.activeInHierarchy && TakesClicks(_playButton))
             Engine.Events.Click(_playButtonControl);
     }
 

@@ -97,10 +97,12 @@ public partial class GamePlayController
         if (!focused && playScreen.activeSelf) PauseGame();
     }
 
-    // Esc pauses and resumes, but not through an advert that covers the screen
+    // Pause pauses and resumes, but not through an advert that covers the screen
     void PauseKey()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape) || CoveredByAdvert()) return;
+        var actions = Engine.Actions;
+        bool pause = actions.Pressed(InputAction.Pause), back = actions.Pressed(InputAction.Back);
+        if (!(pause || (back && pauseScreen.activeSelf)) || CoveredByAdvert()) return;
         if (playScreen.activeSelf) PauseGame();
         else if (pauseScreen.activeSelf) ResumeGame();
     }

@@ -21,7 +21,7 @@ public sealed class ArenaDirector : Component
 
     public override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.N))
+        if (Engine.Actions.Pressed(InputAction.NightVision))
         {
             var nv = GetComponent<NightVisionEffect>();
             if (nv != null) nv.enabled = !nv.enabled;

@@ -33,7 +33,7 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
 
     public override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape)) { Close(); return; }
+        if (Engine.Actions.Pressed(InputAction.Back)) { Close(); return; }
         var now = clock();
         if (DailyRewardsCalendar.DayNumber(now) != _shownDay) { Refresh(); return; }
         var status = DailyRewardsCalendar.Evaluate(Engine.Prefs, _shownDay);
