@@ -28,6 +28,8 @@ public sealed class FpsPlayer : Component, KitPlayerController
     public SceneObject? crosshair { get; set; }
     public SceneObject? hitMarker { get; set; }
 
+    /// <summary>Mouse look, degrees per pixel: the player's setting.</summary>
+    public float mouseSensitivity => ControlSettings.MouseDegreesPerPixel * Engine.Actions.Settings.mouseSensitivity;
     /// <summary>True when the saved mode asks for the sniper scope (decided at start).</summary>
     public bool sniperZoom { get; private set; }
     public bool scoped { get; private set; }
