@@ -66,12 +66,42 @@ public static partial class GameMenuScene
         menu._dailyRewardsInterface = daily;
     }
 
+    /// <summary>
+    /// Jets climbing out across the sky behind the screens, nearer ones larger and clearer; each keeps its
+    /// own pace and tilt, so the three never fly in step.
+    /// </summary>
+    static void BuildFlights(SceneObject backdrop)
+    {
+        var sky = backdrop.Stretch("Flights");
+        (string name, float scale, float alpha, float lane)[] jets =
+        {
+            ("Jet Lead", 0.8f, 1f, 0),
+            ("Jet Wing", 0.6f, 0.85f, 70),
+            ("Jet High", 0.45f, 0.7f, 130),
+        };
+        foreach (var (name, scale, alpha, lane) in jets)
+        {
+            // a shallow climb through the open sky between the logo and the buttons, from well past the
+            // right edge to well past the left one, so a pass starts and ends out of sight
+            var start = new Vec2(720, lane);
+            var end = new Vec2(-980, 290 + lane);
+            var jet = sky.Image(name, "ui/jet", Anchor.Center, start, new Vec2(360, 90) * scale, new Color4f(1, 1, 1, alpha));
+            jet.raycastTarget = false;
+            // turn about the jet's nose end, where the eye follows it
+            jet.GetComponent<UiRect>()!.pivot = new Vec2(0.1f, 0.5f);
+            var slide = jet.gameObject.AddComponent<SlideImage>();
+            slide.startPoint = start;
+            slide.endPoint = end;
+        }
+    }
+
     static void BuildBackdrop(SceneObject canvas)
     {
         var bg = canvas.Stretch("Background");
         var picture = bg.AddImage("ui/menu_background");
         picture.raycastTarget = false;
         if (picture.sprite == null) picture.color = Theme.PanelSolid;
+        BuildFlights(bg);
         var vignette = bg.Stretch("Vignette").AddImage("ui/vignette_dark", new Color4f(1, 1, 1, 0.85f));
         vignette.raycastTarget = false;
         // an even shade keeps words readable over the picture

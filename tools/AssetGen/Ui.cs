@@ -15,6 +15,37 @@ public static class Ui
         Icons(o);
         Overlays(o);
         Branding(o);
+        Flyers(o);
+    }
+
+    // ---------- pictures that cross the menu's sky ----------
+
+    static void Flyers(Output o)
+    {
+        using var p = new Painter(360, 90);
+        // the contrail first, thinning out behind the jet
+        using (var trail = SKShader.CreateLinearGradient(new SKPoint(128, 0), new SKPoint(360, 0),
+                   new[] { Col.A(Pal.White, 0.6f), Col.A(Pal.White, 0.25f), Col.A(Pal.White, 0) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp))
+        {
+            var paint = p.Fill(SKColors.White);
+            paint.Shader = trail;
+            using var path = Painter.PathOf(new[] { new SKPoint(124, 42), new SKPoint(360, 36), new SKPoint(360, 56), new SKPoint(124, 49) });
+            p.C.DrawPath(path, paint);
+            paint.Shader = null;
+        }
+        var body = Col.Hex("#2B323B");
+        var under = Col.Hex("#3C4550");
+        p.Glow(Col.A(Pal.AmberLight, 0.9f), 130, 45, 11);
+        // swept wing, tail fin and tail plane of a fighter seen from the side, nose to the left
+        p.Poly(Col.Shade(body, 0.8f), new SKPoint(56, 47), new SKPoint(94, 47), new SKPoint(112, 64), new SKPoint(100, 65));
+        p.Poly(body, new SKPoint(96, 39), new SKPoint(110, 16), new SKPoint(121, 16), new SKPoint(124, 40));
+        p.Poly(body, new SKPoint(6, 46), new SKPoint(26, 41), new SKPoint(70, 37), new SKPoint(112, 37), new SKPoint(128, 40),
+            new SKPoint(128, 50), new SKPoint(70, 53), new SKPoint(26, 51));
+        p.Poly(under, new SKPoint(26, 48), new SKPoint(70, 48), new SKPoint(126, 47), new SKPoint(128, 50), new SKPoint(70, 53), new SKPoint(26, 51));
+        p.Poly(Col.Shade(body, 0.85f), new SKPoint(106, 45), new SKPoint(124, 45), new SKPoint(130, 54), new SKPoint(116, 54));
+        p.Oval(Col.Hex("#7FA4BF"), 40, 38, 13, 5);
+        p.Oval(Col.A(Pal.White, 0.5f), 36, 36.5f, 5, 1.6f);
+        Save(o, "jet", p);
     }
 
     // ---------- frames ----------

@@ -198,4 +198,38 @@ public class TipsAndSlidesTests
         Assert.Equal(Quat.Identity, o.localRotation);
         Assert.Equal(1, g.Log.CountContaining("SlideImage on \"Bird\": its interface rect is not set"));
     }
+
+    [Fact]
+    public void The_menu_jets_cross_the_sky_side_by_side_each_at_its_own_pace_and_tilt()
+    {
+        using var menu = new MenuGame();
+        var jets = new[] { "Jet Lead", "Jet Wing", "Jet High" }.Select(n => menu.Game.Find("Flights/" + n).GetComponent<SlideImage>()!).ToArray();
+        var rects = jets.Select(j => j.GetComponent<UiRect>()!).ToArray();
+        var paces = jets.Select(j => j.Speed).ToArray();
+        var tilts = jets.Select(j => j.Angle).ToArray();
+        Assert.All(paces, p => Assert.InRange(p, 2f, 3f));
+        Assert.All(tilts, a => Assert.InRange(a, -35f, -15f));
+        Assert.Equal(3, paces.Distinct().Count());
+        Assert.Equal(3, tilts.Distinct().Count());
+
+        var restarts = jets.Select(j => new List<double>()).ToArray();
+        var last = rects.Select(r => r.anchoredPosition).ToArray();
+        for (int f = 0; f < 60 * 8; f++)
+        {
+            menu.Game.Frames(1);
+            for (int k = 0; k < jets.Length; k++)
+            {
+                var p = rects[k].anchoredPosition;
+                if (p.X > last[k].X + 500) restarts[k].Add(Engine.Clock.time);
+                last[k] = p;
+                Assert.Equal(tilts[k], rects[k].RotationDegrees, 2);
+            }
+        }
+        for (int k = 0; k < jets.Length; k++)
+        {
+            Assert.True(restarts[k].Count >= 2, $"{jets[k].gameObject.name} did not loop");
+            Assert.Equal(paces[k], restarts[k][^1] - restarts[k][^2], 0.04);
+            Assert.Equal(paces[k], jets[k].Speed);
+        }
+    }
 }
