@@ -19,7 +19,7 @@ public sealed class GameSession : IDisposable
         DataDir = options.ResolveDataDir();
         Directory.CreateDirectory(DataDir);
         Log = new GameLog(Path.Combine(DataDir, "game.log"), consoleLog);
-        Prefs = prefs ?? new SqlitePrefsStore(Path.Combine(DataDir, "prefs.db"), Log);
+        Prefs = prefs ?? new SqlitePrefsStore(Path.Combine(DataDir, "prefs.db"), Log, StoreProbe.FromEnvironment());
         Engine.Reset(new EngineOptions { Prefs = Prefs, Log = Log, Seed = options.Seed });
         Game.GameMenuController.ApplyQualitySettings(); // the stored graphics quality, from the first frame
         Engine.App.LaunchBrowser = !options.Headless;

@@ -88,6 +88,7 @@ public static class Engine
     /// </summary>
     public static void Tick(float realDelta)
     {
+        Prefs.Poll();
         Clock.Advance(realDelta);
         Input.ApplyInjected(Clock.unscaledTime);
         Scenes.Poll();

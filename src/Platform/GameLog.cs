@@ -50,6 +50,31 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>
+    /// A stored or outside text made safe for one log line: control characters (a newline would forge a
+    /// line) shown as escapes, and cut to a length.
+    /// </summary>
+    public static string Printable(string? text, int maxLength = 200)
+    {
+        if (text == null) return "";
+        bool clean = text.Length <= maxLength;
+        if (clean)
+            foreach (var ch in text)
+                if (char.IsControl(ch)) { clean = false; break; }
+        if (clean) return text;
+        var sb = new System.Text.StringBuilder(Math.Min(text.Length, maxLength) + 16);
+        foreach (var ch in text)
+        {
+            if (sb.Length >= maxLength) { sb.Append($"… ({text.Length} characters)"); break; }
+            if (ch == '\n') sb.Append("\\n");
+            else if (ch == '\r') sb.Append("\\r");
+            else if (ch == '\t') sb.Append("\\t");
+            else if (char.IsControl(ch)) sb.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
+            else sb.Append(ch);
+        }
+        return sb.ToString();
+    }
+
     /// <summary>Every distinct line so far (repeats counted on their entry), oldest first.</summary>
     public IReadOnlyList<Entry> History => _history;
 

@@ -1,10 +1,8 @@
-using Microsoft.Data.Sqlite;
-
 namespace Platform;
 
 /// <summary>
 /// Typed int, float and string values under string keys. Reads come from memory; a value read as another
-/// type than it was written reads as the default.
+/// type than it was written reads as the default. Changes that must land whole go through <see cref="Batch"/>.
 /// </summary>
 public abstract class PrefsStore : IDisposable
 {
@@ -18,7 +16,20 @@ public abstract class PrefsStore : IDisposable
         public Value(Kind k, long i, double f, string? s) { Kind = k; I = i; F = f; S = s; }
     }
 
+    /// <summary>One key's new value, as handed to storage.</summary>
+    protected readonly struct Write
+    {
+        public readonly string Key; public readonly Value Value;
+        public Write(string key, Value value) { Key = key; Value = value; }
+    }
+
     protected readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+
+    // a batch in progress: what it wrote, and what each key held before, to undo it if the change throws
+    int _batchDepth;
+    readonly List<Write> _batchWrites = new();
+    readonly List<(string Key, bool Had, Value Old)> _batchUndo = new();
+    readonly Write[] _single = new Write[1];
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? (int)v.I : defaultValue;
@@ -37,6 +48,57 @@ public abstract class PrefsStore : IDisposable
 
     public IEnumerable<string> Keys => _values.Keys;
 
+    /// <summary>
+    /// Runs a change that spans keys as one unit: its sets are visible to reads at once and reach storage
+    /// together in one transaction, so a kill or a failed write leaves all of them or none. A change that
+    /// throws is undone in memory too, and nothing of it is stored. Batches inside a batch join it.
+    /// </summary>
+    public void Batch(Action<PrefsStore> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        Batch(change, static (p, c) => c(p));
+    }
+
+    /// <summary><see cref="Batch(Action{PrefsStore})"/> with a state argument, so callers need no closure.</summary>
+    public void Batch<T>(T state, Action<PrefsStore, T> change)
+    {
+        if (_batchDepth++ > 0)
+        {
+            try { change(this, state); }
+            finally { _batchDepth--; }
+            return;
+        }
+        bool done = false;
+        try
+        {
+            change(this, state);
+            done = true;
+        }
+        finally
+        {
+            _batchDepth = 0;
+            if (!done)
+                for (int i = _batchUndo.Count - 1; i >= 0; i--)
+                {
+                    var (k, had, old) = _batchUndo[i];
+                    if (had) _values[k] = old; else _values.Remove(k);
+                }
+            else if (_batchWrites.Count > 0)
+                Persist(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batchWrites));
+            _batchWrites.Clear();
+            _batchUndo.Clear();
+        }
+    }
+
+    /// <summary>True while the last write could not be stored (a full disk, a locked file); retried until it lands.</summary>
+    public virtual bool SaveFailing => false;
+
+    /// <summary>Waits until every write so far is stored or has failed; for shutdown and tests.</summary>
+    public virtual bool Flush(TimeSpan timeout) => true;
+
+    /// <summary>Passes storage news (failures, recoveries) to the log; the frame calls it on the main thread.</summary>
+    public virtual void Poll() { }
+
     /// <summary>A readable form of the value for tools and scripts: "int 5", "float 0.5", "string FPS".</summary>
     public string? Describe(string key)
     {
@@ -52,123 +114,25 @@ public abstract class PrefsStore : IDisposable
     void Put(string key, Value v)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (_batchDepth > 0)
+        {
+            _batchUndo.Add((key, _values.TryGetValue(key, out var old), old));
+            _values[key] = v;
+            _batchWrites.Add(new Write(key, v));
+            return;
+        }
         _values[key] = v;
-        Persist(key, v);
+        _single[0] = new Write(key, v);
+        Persist(_single);
     }
 
-    protected abstract void Persist(string key, Value v);
+    /// <summary>Stores the writes as one unit, in the order given, after every earlier unit.</summary>
+    protected abstract void Persist(ReadOnlySpan<Write> writes);
     public virtual void Dispose() { }
 }
 
 /// <summary>A store that lives in memory only, for tests.</summary>
 public sealed class MemoryPrefsStore : PrefsStore
 {
-    protected override void Persist(string key, Value v) { }
-}
-
-/// <summary>
-/// The store on a SQLite file: every set is written through in its own transaction (WAL, synchronous
-/// FULL), so a crash or a kill right after a set loses nothing. A file that is not a readable store is
-/// moved aside, never overwritten.
-/// </summary>
-public sealed class SqlitePrefsStore : PrefsStore
-{
-    readonly SqliteConnection _db;
-    readonly SqliteCommand _upsert;
-    readonly SqliteParameter _pKey, _pKind, _pInt, _pFloat, _pText;
-    readonly GameLog? _log;
-    public string FilePath { get; }
-    /// <summary>Where a damaged file was moved, when that happened at open.</summary>
-    public string? MovedAsidePath { get; }
-
-    public SqlitePrefsStore(string filePath, GameLog? log = null)
-    {
-        _log = log;
-        FilePath = Path.GetFullPath(filePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        SqliteConnection? db = null;
-        try
-        {
-            db = OpenAndLoad();
-        }
-        catch (SqliteException e)
-        {
-            db?.Dispose();
-            SqliteConnection.ClearAllPools();
-            MovedAsidePath = MoveAside();
-            _log?.Error($"Preferences file {FilePath} is not a readable store ({e.Message.Trim()}); it was moved to {MovedAsidePath} and a new store was started");
-            _values.Clear();
-            db = OpenAndLoad();
-        }
-        _db = db;
-        _upsert = _db.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs(key, kind, ival, fval, sval) VALUES($k, $t, $i, $f, $s) " +
-                              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval";
-        _pKey = _upsert.Parameters.Add("$k", SqliteType.Text);
-        _pKind = _upsert.Parameters.Add("$t", SqliteType.Integer);
-        _pInt = _upsert.Parameters.Add("$i", SqliteType.Integer);
-        _pFloat = _upsert.Parameters.Add("$f", SqliteType.Real);
-        _pText = _upsert.Parameters.Add("$s", SqliteType.Text);
-        _upsert.Prepare();
-    }
-
-    SqliteConnection OpenAndLoad()
-    {
-        var cs = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
-        var db = new SqliteConnection(cs);
-        db.Open();
-        Exec(db, "PRAGMA journal_mode=WAL;");
-        Exec(db, "PRAGMA synchronous=FULL;");
-        Exec(db, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);");
-        using var q = db.CreateCommand();
-        q.CommandText = "SELECT key, kind, ival, fval, sval FROM prefs";
-        using var r = q.ExecuteReader();
-        while (r.Read())
-        {
-            var key = r.GetString(0);
-            var kind = (Kind)r.GetInt32(1);
-            if (kind is not (Kind.Int or Kind.Float or Kind.String)) continue;
-            _values[key] = new Value(kind, r.IsDBNull(2) ? 0 : r.GetInt64(2), r.IsDBNull(3) ? 0 : r.GetDouble(3), r.IsDBNull(4) ? null : r.GetString(4));
-        }
-        return db;
-    }
-
-    static void Exec(SqliteConnection db, string sql)
-    {
-        using var c = db.CreateCommand();
-        c.CommandText = sql;
-        c.ExecuteNonQuery();
-    }
-
-    string MoveAside()
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
-        var target = $"{FilePath}.damaged-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{FilePath}.damaged-{stamp}-{n}";
-        File.Move(FilePath, target);
-        foreach (var side in new[] { "-wal", "-shm" })
-            if (File.Exists(FilePath + side)) File.Move(FilePath + side, target + side);
-        return target;
-    }
-
-    protected override void Persist(string key, Value v)
-    {
-        _pKey.Value = key;
-        _pKind.Value = (int)v.Kind;
-        _pInt.Value = v.Kind == Kind.Int ? v.I : DBNull.Value;
-        _pFloat.Value = v.Kind == Kind.Float ? v.F : DBNull.Value;
-        _pText.Value = v.Kind == Kind.String ? v.S ?? "" : DBNull.Value;
-        try { _upsert.ExecuteNonQuery(); }
-        catch (SqliteException e)
-        {
-            // keep playing on the in-memory value; say loudly that it was not saved
-            _log?.Error($"Could not save \"{key}\" to {FilePath}: {e.Message.Trim()}");
-        }
-    }
-
-    public override void Dispose()
-    {
-        _upsert.Dispose();
-        _db.Dispose();
-    }
+    protected override void Persist(ReadOnlySpan<Write> writes) { }
 }

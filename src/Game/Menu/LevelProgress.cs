@@ -7,7 +7,7 @@ public static class LevelProgress
 {
     /// <summary>Levels open in a mode and mission: level 0 always, one past the highest won.</summary>
     public static int OpenLevels(string mode, int mission, int levels) =>
-        Math.Clamp(Engine.Prefs.GetInt(SavedGame.LevelCompletedKey(mode, mission), SavedGame.NoLevelCompleted) + 2, 1, Math.Max(1, levels));
+        SavedGame.OpenLevels(Engine.Prefs.GetInt(SavedGame.LevelCompletedKey(mode, mission), SavedGame.NoLevelCompleted), levels);
 
     public static int LevelCount(int mission)
     {

@@ -131,12 +131,12 @@ public partial class GameMenuController
         levelDescription.text = level.levelDescription;
         levelImage.sprite = level.levelImage;
 
-        // level 0 is always open, whatever a damaged store says
-        int open = Math.Max(_levelCompleted, SavedGame.NoLevelCompleted) + 1;
+        // level 0 is always open, whatever a damaged store says, and progress past the end is the end
+        int open = SavedGame.OpenLevels(_levelCompleted, GameInformation.instance!.allMissionInformation[_indexMission].allLevelInformation.Length);
         for (int i = 0; i < allLevelsButtons.childCount; i++)
         {
             var button = allLevelsButtons.GetChild(i);
-            bool locked = i > open;
+            bool locked = i >= open;
             button.GetComponent<UiButton>()!.interactable = !locked;
             button.Find("Text")!.SetActive(!locked);
             button.Find("Lock")!.SetActive(locked);

@@ -125,26 +125,9 @@ public partial class GameMenuController
         var type = GameInventoryInformation.instance!.allInventoryType;
         int tab = ReadTabIndex();
         int item = ReadItemIndex(tab);
-        int cash = prefs.GetInt(GameStaticKey.GameTotalCash, 0);
         var record = type[tab].allInventoryItem[item];
-        int price = record.itemPrice;
-
-        if (cash < price)
-        {
-            ChangeScreen(failScreen);
-            return;
-        }
-
-        prefs.SetInt(GameStaticKey.GameTotalCash, cash - price);
-        if (record.addOnItem)
-        {
-            var name = type[tab].inventoryTypeName;
-            if (name == "Grenade") SavedGame.AddToCounter(prefs, GameStaticKey.GameTotalGrenade, item + 1);
-            else if (name == "Health") SavedGame.AddToCounter(prefs, GameStaticKey.GameTotalHealth, item + 1);
-        }
-        else prefs.SetInt(SavedGame.ItemBuyStatusKey(tab, item), 1);
-
-        ChangeScreen(successScreen);
+        bool bought = SavedGame.Buy(prefs, tab, item, type[tab].inventoryTypeName, record.addOnItem, record.itemPrice);
+        ChangeScreen(bought ? successScreen : failScreen);
     }
 
     /// <summary>Packs always count as owned; every other item is owned when its key says so.</summary>

@@ -104,7 +104,7 @@ public partial class GamePlayController
     public void HealPlayer()
     {
         KitPlayer?.Heal(FullHealth, false);
-        Engine.Prefs.SetInt(GameStaticKey.GameTotalHealth, Engine.Prefs.GetInt(GameStaticKey.GameTotalHealth, 0) - 1);
+        SavedGame.AddToCounter(Engine.Prefs, GameStaticKey.GameTotalHealth, -1);
     }
 
     public void AutoFireButtonClicked()

@@ -20,12 +20,6 @@ public partial class GamePlayController
         _levelEnded = true;
         Engine.Clock.timeScale = 0;
         GoToGameCompleteScreen();
-
-        if (levelToPlay + 1 < allGameLevels.childCount)
-        {
-            var key = SavedGame.LevelCompletedKey(_gameMode, _indexMission);
-            if (levelToPlay >= Engine.Prefs.GetInt(key, SavedGame.NoLevelCompleted)) Engine.Prefs.SetInt(key, levelToPlay);
-        }
         RewardPlayer();
     }
 
@@ -50,10 +44,12 @@ public partial class GamePlayController
             Engine.Log.Error("no reward for mission " + _indexMission.ToString(CultureInfo.InvariantCulture) +
                              " level " + _indexLevel.ToString(CultureInfo.InvariantCulture) + ": not in the catalogue");
             rewardEarned = 0;
+            SavedGame.RecordLevelComplete(Engine.Prefs, _gameMode, _indexMission, levelToPlay, allGameLevels.childCount, 0);
             return;
         }
         int reward = missions[_indexMission].allLevelInformation[_indexLevel].levelCashReward;
-        Engine.Prefs.SetInt(GameStaticKey.GameTotalCash, Engine.Prefs.GetInt(GameStaticKey.GameTotalCash, 0) + reward);
+        // the progress and the reward land together or not at all
+        SavedGame.RecordLevelComplete(Engine.Prefs, _gameMode, _indexMission, levelToPlay, allGameLevels.childCount, reward);
         rewardEarned = reward;
     }
 

@@ -1,27 +1,27 @@
 namespace Game;
 
-/// <summary>The texts of every key the game keeps in the preferences store.</summary>
+/// <summary>The texts of every key the game keeps in the preferences store; fixed, so no code can re-point one.</summary>
 public static class GameStaticKey
 {
-    public static string GamePlayerPrefabs = "GamePlayerPrefabs";
-    public static string GameDataConsent = "GameDataConsent";
-    public static string GameFirstRun = "GameFirstRun";
-    public static string AutoGunFire = "AutoGunFire";
-    public static string GameTotalCash = "GameTotalCash";
-    public static string GameTotalGrenade = "GameTotalGrenade";
-    public static string GameTotalHealth = "GameTotalHealth";
-    public static string GameMode = "GameMode";
-    public static string IndexMission = "IndexMission";
-    public static string IndexLevel = "IndexLevel";
-    public static string LevelCompleted = "LevelCompleted";
-    public static string LevelToPlay = "LevelToPlay";
-    public static string LastInventoryTabIndex = "LastInventoryTabIndex";
-    public static string LastInventoryItemIndex = "LastInventoryItemIndex";
-    public static string ItemBuyStatus = "ItemBuyStatus";
-    public static string GameLanguage = "GameLanguage";
-    public static string GameQualitySettings = "GameQualitySettings";
-    public static string GameGlobalVolume = "GameGlobalVolume";
-    public static string GameUISoundsVolume = "GameUISoundsVolume";
-    public static string GameMusicVolume = "GameMusicVolume";
-    public static string SceneToLoad = "SceneToLoad";
+    public const string GamePlayerPrefabs = "GamePlayerPrefabs";
+    public const string GameDataConsent = "GameDataConsent";
+    public const string GameFirstRun = "GameFirstRun";
+    public const string AutoGunFire = "AutoGunFire";
+    public const string GameTotalCash = "GameTotalCash";
+    public const string GameTotalGrenade = "GameTotalGrenade";
+    public const string GameTotalHealth = "GameTotalHealth";
+    public const string GameMode = "GameMode";
+    public const string IndexMission = "IndexMission";
+    public const string IndexLevel = "IndexLevel";
+    public const string LevelCompleted = "LevelCompleted";
+    public const string LevelToPlay = "LevelToPlay";
+    public const string LastInventoryTabIndex = "LastInventoryTabIndex";
+    public const string LastInventoryItemIndex = "LastInventoryItemIndex";
+    public const string ItemBuyStatus = "ItemBuyStatus";
+    public const string GameLanguage = "GameLanguage";
+    public const string GameQualitySettings = "GameQualitySettings";
+    public const string GameGlobalVolume = "GameGlobalVolume";
+    public const string GameUISoundsVolume = "GameUISoundsVolume";
+    public const string GameMusicVolume = "GameMusicVolume";
+    public const string SceneToLoad = "SceneToLoad";
 }

@@ -22,24 +22,85 @@ public static class SavedGame
 
     /// <summary>
     /// On a store that has never been seeded: the first shop item owned, 1000 cash, 9 grenades, 9 health
-    /// packs, then the marker, last, so an interrupted seeding is redone in full next time.
+    /// packs, then the marker, last. The whole seeding is one batch, so it lands whole or is redone in
+    /// full next time.
     /// </summary>
     public static bool SeedFirstRunIfNeeded(PrefsStore prefs)
     {
         if (prefs.HasKey(GameStaticKey.GamePlayerPrefabs)) return false;
-        prefs.SetInt(ItemBuyStatusKey(0, 0), 1);
-        prefs.SetInt(GameStaticKey.GameTotalCash, 1000);
-        prefs.SetInt(GameStaticKey.GameTotalGrenade, 9);
-        prefs.SetInt(GameStaticKey.GameTotalHealth, 9);
-        prefs.SetString(GameStaticKey.GamePlayerPrefabs, "PlayerPrefabs");
+        prefs.Batch(static p =>
+        {
+            p.SetInt(ItemBuyStatusKey(0, 0), 1);
+            p.SetInt(GameStaticKey.GameTotalCash, 1000);
+            p.SetInt(GameStaticKey.GameTotalGrenade, 9);
+            p.SetInt(GameStaticKey.GameTotalHealth, 9);
+            p.SetString(GameStaticKey.GamePlayerPrefabs, "PlayerPrefabs");
+        });
         return true;
     }
 
-    /// <summary>Read, add, write back: the one way counters change.</summary>
+    /// <summary>
+    /// Read, add, write back: the one way counters (cash, grenades, health packs) change. The sum holds
+    /// at the ends of the stored range instead of wrapping round, so a rich player never turns poor.
+    /// </summary>
     public static int AddToCounter(PrefsStore prefs, string key, int amount)
     {
-        var v = prefs.GetInt(key, 0) + amount;
+        var v = Saturate((long)prefs.GetInt(key, 0) + amount);
         prefs.SetInt(key, v);
         return v;
+    }
+
+    /// <summary>A sum brought back into the stored range.</summary>
+    public static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// A purchase, whole or not at all: when the cash covers the price, the cash is taken and the item
+    /// given (a pack adds its size to its counter, any other item is owned) in one batch. False, and
+    /// nothing stored, when the cash is short.
+    /// </summary>
+    public static bool Buy(PrefsStore prefs, int tab, int item, string tabName, bool addOnItem, int price)
+    {
+        int cash = prefs.GetInt(GameStaticKey.GameTotalCash, 0);
+        if (cash < price) return false;
+        prefs.Batch((tab, item, tabName, addOnItem, price), static (p, b) =>
+        {
+            AddToCounter(p, GameStaticKey.GameTotalCash, -b.price);
+            if (b.addOnItem)
+            {
+                // the size of a pack is its place in its tab, plus one
+                if (b.tabName == "Grenade") AddToCounter(p, GameStaticKey.GameTotalGrenade, b.item + 1);
+                else if (b.tabName == "Health") AddToCounter(p, GameStaticKey.GameTotalHealth, b.item + 1);
+            }
+            else p.SetInt(ItemBuyStatusKey(b.tab, b.item), 1);
+        });
+        return true;
+    }
+
+    /// <summary>
+    /// A won level's outcome in one batch: the progress key (when a further level exists and the level is
+    /// not below the stored progress) and the cash reward, so a kill can never open the next level
+    /// without paying, or pay without opening it.
+    /// </summary>
+    public static void RecordLevelComplete(PrefsStore prefs, string mode, int mission, int levelToPlay, int levelCount, int reward)
+    {
+        prefs.Batch((mode, mission, levelToPlay, levelCount, reward), static (p, o) =>
+        {
+            if (o.levelToPlay + 1 < o.levelCount)
+            {
+                var key = LevelCompletedKey(o.mode, o.mission);
+                if (o.levelToPlay >= p.GetInt(key, NoLevelCompleted)) p.SetInt(key, o.levelToPlay);
+            }
+            AddToCounter(p, GameStaticKey.GameTotalCash, o.reward);
+        });
+    }
+
+    /// <summary>
+    /// The number of levels open in a mode's mission: level 0 always, and one past the highest completed,
+    /// never more than the mission has, whatever the store holds.
+    /// </summary>
+    public static int OpenLevels(int storedCompleted, int levelCount)
+    {
+        long open = Math.Max(storedCompleted, NoLevelCompleted) + 2L;
+        return (int)Math.Clamp(open, 1, Math.Max(1, levelCount));
     }
 }

@@ -39,7 +39,10 @@ sealed class MenuAds : AdsProvider
 sealed class TracingStore : PrefsStore
 {
     public List<string> Trace = new();
-    protected override void Persist(string key, Value v) => Trace.Add("set " + key);
+    protected override void Persist(ReadOnlySpan<Write> writes)
+    {
+        foreach (var w in writes) Trace.Add("set " + w.Key);
+    }
 }
 
 /// <summary>
