@@ -20,8 +20,8 @@ sealed class StatsOverlay
         var f = stats.Figures();
         var ci = CultureInfo.InvariantCulture;
         _text = string.Format(ci,
-            "frame  median {0:F2} ms   p95 {1:F2} ms   p99 {2:F2} ms   worst {3:F2} ms\nfps {4:F0}   alloc/frame {5:F0} B   peak {6:F0} MB   quality {7}",
-            f.median, f.p95, f.p99, f.worst, f.fps, f.bytesPerFrame, f.peakBytes / (1024.0 * 1024.0), Engine.Render.quality);
+            "frame  median {0:F2} ms   p95 {1:F2} ms   p99 {2:F2} ms   worst {3:F2} ms\nfps {4:F0}   alloc/frame {5:F0} B mean {6} B worst   peak {7:F0} MB   quality {8}",
+            f.median, f.p95, f.p99, f.worst, f.fps, f.bytesPerFrame, f.worstBytes, f.peakBytes / (1024.0 * 1024.0), Engine.Render.quality);
     }
 
     public void Draw(int sw, int sh, float uiScale, WorldRenderer world)

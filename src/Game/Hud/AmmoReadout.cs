@@ -15,7 +15,7 @@ public sealed class AmmoReadout : Component
     {
         var w = controller.CurrentWeapon;
         int ammo = w?.ammo ?? 0;
-        if (ammo != _shown) { _shown = ammo; rounds.text = ammo.ToString(CultureInfo.InvariantCulture); }
+        if (ammo != _shown) { _shown = ammo; rounds.text = NumberText.Of(ammo); }
         var name = w?.weaponName ?? "";
         if (!ReferenceEquals(name, _shownName)) { _shownName = name; weaponName.text = name.ToUpperInvariant(); }
     }

@@ -21,8 +21,8 @@ public partial class GamePlayController
 
         int grenades = prefs.GetInt(GameStaticKey.GameTotalGrenade, 0);
         int healthPacks = prefs.GetInt(GameStaticKey.GameTotalHealth, 0);
-        if (grenades != _shownGrenades) { _shownGrenades = grenades; totalGrenade.text = grenades.ToString(CultureInfo.InvariantCulture); }
-        if (healthPacks != _shownHealth) { _shownHealth = healthPacks; totalHealth.text = healthPacks.ToString(CultureInfo.InvariantCulture); }
+        if (grenades != _shownGrenades) { _shownGrenades = grenades; totalGrenade.text = NumberText.Of(grenades); }
+        if (healthPacks != _shownHealth) { _shownHealth = healthPacks; totalHealth.text = NumberText.Of(healthPacks); }
 
         if (killEnemy != _shownKills || totalEnemy != _shownTotal)
         {
@@ -58,6 +58,17 @@ public partial class GamePlayController
     public static string KillCountText(int kills, int total) =>
         kills.ToString("00", CultureInfo.InvariantCulture) + " / " + total.ToString("00", CultureInfo.InvariantCulture);
 
+    // every second of a level shows a new time: each text is made once per run, not once per second
+    static readonly string?[] s_timerTexts = new string?[100 * 60];
+
+    public static string TimerText(int minutes, int seconds)
+    {
+        int i = minutes * 60 + seconds;
+        if (minutes < 0 || seconds < 0 || seconds >= 60 || i >= s_timerTexts.Length)
+            return minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + seconds.ToString("00", CultureInfo.InvariantCulture);
+        return s_timerTexts[i] ??= minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + seconds.ToString("00", CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Minutes and seconds left, the seconds rounded to the nearest (a half to the even one).</summary>
     public static (int minutes, int seconds) SplitTime(float totalSeconds)
     {
@@ -79,7 +90,7 @@ public partial class GamePlayController
         else if (minutes != _shownMinutes || seconds != _shownSeconds)
         {
             _shownMinutes = minutes; _shownSeconds = seconds;
-            timeCount.text = minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + seconds.ToString("00", CultureInfo.InvariantCulture);
+            timeCount.text = TimerText(minutes, seconds);
         }
     }
 

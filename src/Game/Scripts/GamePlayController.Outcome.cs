@@ -7,9 +7,23 @@ namespace Game;
 // The end of a level, pausing, and the ways out of the mission scene.
 public partial class GamePlayController
 {
-    public void LevelComplete() => StartCoroutine(WaitForCompleteScreen());
+    // the timer calls LevelFaild every frame once it has run out: only the first outcome starts a routine,
+    // or each call would leave one more waiting on the stopped clock for good
+    bool _outcomeStarted;
 
-    public void LevelFaild() => StartCoroutine(WaitForFaildScreen(timeToCompleteLevel <= 0 ? ReasonTimeUp : ReasonPlayerDown));
+    public void LevelComplete()
+    {
+        if (_outcomeStarted) return;
+        _outcomeStarted = true;
+        StartCoroutine(WaitForCompleteScreen());
+    }
+
+    public void LevelFaild()
+    {
+        if (_outcomeStarted) return;
+        _outcomeStarted = true;
+        StartCoroutine(WaitForFaildScreen(timeToCompleteLevel <= 0 ? ReasonTimeUp : ReasonPlayerDown));
+    }
 
     IEnumerator WaitForCompleteScreen()
     {

@@ -85,13 +85,33 @@ public class CombatDisplayTests
         Assert.Equal("00:00", m.C.timeCount.text);
         int routines = Engine.Clock.RunningRoutines;
         m.Game.Frames(3);
-        Assert.Equal(routines + 3, Engine.Clock.RunningRoutines);
+        Assert.Equal(routines, Engine.Clock.RunningRoutines);
         Assert.Equal("objectiveScreen", m.Shown());
 
         m.Game.Seconds(1.1f);
         Assert.Equal("failScreen", m.Shown());
         Assert.Equal(0f, Engine.Clock.timeScale);
         Assert.Equal(GamePlayController.ReasonTimeUp, m.Game.Find("failReason").GetComponent<UiText>()!.text);
+    }
+
+    [Fact]
+    public void The_time_up_screen_left_for_ten_minutes_keeps_its_routines_and_memory_flat()
+    {
+        using var m = new MissionGame();
+        m.Start();
+        m.Game.Until(() => m.C.TimeLeft <= 0, 60 * 200);
+        m.Game.Seconds(1.5f);
+        Assert.Equal("failScreen", m.Shown());
+
+        int routines = Engine.Clock.RunningRoutines;
+        m.Game.Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m.Game.Frames(60 * 600); // the clock stands, the timer still reports the time up every frame
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(routines, Engine.Clock.RunningRoutines);
+        Assert.Equal("failScreen", m.Shown());
+        Assert.Equal("00:00", m.C.timeCount.text);
+        Assert.True(bytes < 64 * 1024, $"{bytes} B allocated over ten minutes on the fail screen");
     }
 
     [Theory]
