@@ -45,12 +45,19 @@ public static class GameProcess
 
     static readonly string s_root = FreshRoot();
 
-    // one folder per test run: the previous run's pictures are cleared, this run's stay for a look
+    // one folder per test run, so runs side by side on one machine never clear each other's files;
+    // the pictures of runs more than a few hours old are cleared, this run's stay for a look
     static string FreshRoot()
     {
-        var root = Path.Combine(Path.GetTempPath(), "frontline-desktop-tests");
-        try { if (Directory.Exists(root)) Directory.Delete(root, recursive: true); } catch (IOException) { }
-        return root;
+        var parent = Path.Combine(Path.GetTempPath(), "frontline-window-tests");
+        try
+        {
+            if (Directory.Exists(parent))
+                foreach (var old in Directory.GetDirectories(parent))
+                    if (Directory.GetLastWriteTimeUtc(old) < DateTime.UtcNow.AddHours(-3)) Directory.Delete(old, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return Path.Combine(parent, "run-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..6]);
     }
 
     public static string TempDir(string name)
