@@ -32,6 +32,8 @@ public sealed class FpsPlayer : Component, KitPlayerController
     public float mouseSensitivity => ControlSettings.MouseDegreesPerPixel * Engine.Actions.Settings.mouseSensitivity;
     /// <summary>True when the saved mode asks for the sniper scope (decided at start).</summary>
     public bool sniperZoom { get; private set; }
+    /// <summary>The game's modes, as the scene wires them; the first is the one a fresh store plays.</summary>
+    public IReadOnlyList<KitMode> modes = Array.Empty<KitMode>();
     public bool scoped { get; private set; }
     public bool aiming { get; private set; }
     public bool isDead { get; private set; }
@@ -65,7 +67,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
         _root = gameObject.parent ?? gameObject;
         _cameraRig = _root.Find("FPS Camera");
         _camera = _cameraRig?.Find("Main Camera")?.GetComponent<Camera>();
-        _weaponsObj = _root.Find("FPS Weapons");
+        _weaponsObj = _root.Find(KitRules.WeaponsObject);
         _weapons = _weaponsObj?.GetComponent<FpsWeaponList>();
         if (_weapons != null) _weapons.player = this;
         _hitMarkerImage = hitMarker?.Find("Marker");
@@ -85,18 +87,21 @@ public sealed class FpsPlayer : Component, KitPlayerController
     public override void Start()
     {
         Engine.Clock.timeScale = 1;
-        var mode = Engine.Prefs.GetString("GameMode", "FPS");
-        switch (mode)
-        {
-            case "Sniper": sniperZoom = true; break;
-            case "FPS": case "Zombie": sniperZoom = false; break;
-            default: sniperZoom = false; Engine.Log.Info("Incorrect Intelligence"); break;
-        }
+        var mode = Engine.Prefs.GetString(KitRules.GameModeKey, modes.Count > 0 ? modes[0].key : "");
+        var rules = FindMode(mode);
+        sniperZoom = rules?.sniperScope ?? false;
+        if (rules == null) Engine.Log.Info(KitRules.UnknownModeLine);
         if (_camera != null) { _baseFov = _camera.fieldOfView; _fov = _baseFov; }
         _yaw = KitEnemy.YawOf(_root.rotation);
         _root.rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, _yaw);
         BuildBody();
         _started = true;
+    }
+
+    KitMode? FindMode(string key)
+    {
+        for (int i = 0; i < modes.Count; i++) if (modes[i].key == key) return modes[i];
+        return null;
     }
 
     public override void OnSceneLoaded(string sceneName)
@@ -136,12 +141,12 @@ public sealed class FpsPlayer : Component, KitPlayerController
 
     public void ThrowGrenade()
     {
-        if (isDead || _weapons == null || _weapons.Count <= 10 || _grenadeCooldown > 0) return;
-        var g = _weapons.guns[10];
+        if (isDead || _weapons == null || _weapons.Count <= KitRules.GrenadePosition || _grenadeCooldown > 0) return;
+        var g = _weapons.guns[KitRules.GrenadePosition];
         if (!g.owned || g.ammo <= 0) return;
         g.ammo -= 1;
-        int stored = Engine.Prefs.GetInt("GameTotalGrenade", 0);
-        Engine.Prefs.SetInt("GameTotalGrenade", Math.Max(0, stored - 1));
+        int stored = Engine.Prefs.GetInt(KitRules.GrenadeCountKey, 0);
+        Engine.Prefs.SetInt(KitRules.GrenadeCountKey, Math.Max(0, stored - 1));
         _grenadeCooldown = 0.8f;
         var fwd = ViewForward();
         var from = eye + fwd * 0.6f + new Vec3(0, -0.15f, 0);
@@ -374,7 +379,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
         if (w.TryFire(eye, fwd, right, up, spreadScale, pressed))
         {
             KitEnemy.Alert(feet, feet, g.isSniper ? 35f : 60f);
-            float kick = g.isSniper ? 0.05f : g.definition.Class == "shotgun" ? 0.06f : g.definition.Class == "pistol" ? 0.025f : 0.012f;
+            float kick = g.isSniper ? 0.05f : g.definition.Class == WeaponClass.Shotgun ? 0.06f : g.definition.Class == WeaponClass.Pistol ? 0.025f : 0.012f;
             _recoil = MathF.Min(0.2f, _recoil + kick);
         }
     }

@@ -28,8 +28,8 @@ public sealed class KitGun : KitWeapon
     }
     public int inMagazine { get; internal set; }
     public float zoomFov { get; set; }
-    public bool hasReload => definition.Class != "grenade";
-    public bool isSniper => definition.Class == "sniper";
+    public bool hasReload => definition.Class != WeaponClass.Grenade;
+    public bool isSniper => definition.Class == WeaponClass.Sniper;
     public bool reloading { get; internal set; }
     internal double reloadEnd, nextShot;
 
@@ -66,7 +66,7 @@ public sealed class FpsWeaponList : Component, KitWeaponList
         _reloadClip = Clip("sfx/reload");
         _emptyClip = Clip("sfx/empty");
         foreach (var g in guns)
-            g.shotClip = Clip(g.definition.Sound) ?? Clip("sfx/shot_" + g.definition.Class);
+            g.shotClip = Clip(g.definition.Sound) ?? Clip("sfx/shot_" + g.definition.Class.Word());
         var fx = new SceneObject("Impacts", null);
         _puffs = new SceneObject?[12];
         _puffLife = new float[12];

@@ -3,10 +3,8 @@ using Platform;
 namespace FirstPersonKit;
 
 /// <summary>One weapon of the kit's list, as the catalogue gives it.</summary>
-public sealed record KitWeaponDefinition(string Id, string Name, string Class, float Damage, float FireInterval, int Magazine,
+public sealed record KitWeaponDefinition(string Id, string Name, WeaponClass Class, float Damage, float FireInterval, int Magazine,
     float ReloadSeconds, float Spread, float Range, float ZoomFov, bool Automatic, int Pellets, string? Sound);
-
-public enum EnemyKind { Soldier, Marksman, Zombie }
 
 /// <summary>Builds the kit's player rig and enemy templates for the mission scenes.</summary>
 public static class KitBuilder
@@ -14,11 +12,12 @@ public static class KitBuilder
     static readonly Color4f Gunmetal = new(0.26f, 0.27f, 0.28f), Polymer = new(0.24f, 0.22f, 0.19f), Wood = new(0.36f, 0.24f, 0.14f);
     static readonly Color4f Flash = new(1f, 0.78f, 0.4f);
 
-    public static SceneObject BuildPlayer(IReadOnlyList<KitWeaponDefinition> weapons)
+    public static SceneObject BuildPlayer(IReadOnlyList<KitWeaponDefinition> weapons, IReadOnlyList<KitMode> modes)
     {
         var root = new SceneObject("Player");
-        var fps = new SceneObject("FPS Player", root);
+        var fps = new SceneObject(KitRules.PlayerObject, root);
         var player = fps.AddComponent<FpsPlayer>();
+        player.modes = modes;
         fps.AddComponent<AudioEmitter>();                  // voice: pain, death, throws
         fps.AddComponent<AudioEmitter>().volume = 0.45f;   // footsteps
         BuildOverlay(fps, player);
@@ -31,7 +30,7 @@ public static class KitBuilder
         camera.nearClipPlane = 0.05f;
         main.AddComponent<NightVisionEffect>().enabled = false;
 
-        var wo = new SceneObject("FPS Weapons", root);
+        var wo = new SceneObject(KitRules.WeaponsObject, root);
         wo.localPosition = new Vec3(0, 1.62f, 0);
         var list = wo.AddComponent<FpsWeaponList>();
         wo.AddComponent<AudioEmitter>();                   // shots
@@ -107,7 +106,7 @@ public static class KitBuilder
         m.localPosition = new Vec3(0.24f, -0.25f, -0.62f);
         m.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitY, 0.16f);
         m.localScale = new Vec3(0.8f);
-        if (d.Class == "grenade")
+        if (d.Class == WeaponClass.Grenade)
         {
             Part(m, "Shell", PrimitiveShape.Sphere, Vec3.Zero, new Vec3(0.09f), new Color4f(0.27f, 0.32f, 0.2f));
             Part(m, "Lever", PrimitiveShape.Box, new Vec3(0.02f, 0.05f, 0), new Vec3(0.015f, 0.06f, 0.02f), Gunmetal);
@@ -116,11 +115,11 @@ public static class KitBuilder
         {
             (float len, float h, float bore, Color4f furniture) = d.Class switch
             {
-                "pistol" => (0.2f, 0.11f, 0.022f, Gunmetal),
-                "smg" => (0.34f, 0.1f, 0.024f, Polymer),
-                "shotgun" => (0.6f, 0.09f, 0.04f, Wood),
-                "mg" => (0.62f, 0.13f, 0.032f, Polymer),
-                "sniper" => (0.8f, 0.09f, 0.026f, Wood),
+                WeaponClass.Pistol => (0.2f, 0.11f, 0.022f, Gunmetal),
+                WeaponClass.Smg => (0.34f, 0.1f, 0.024f, Polymer),
+                WeaponClass.Shotgun => (0.6f, 0.09f, 0.04f, Wood),
+                WeaponClass.Mg => (0.62f, 0.13f, 0.032f, Polymer),
+                WeaponClass.Sniper => (0.8f, 0.09f, 0.026f, Wood),
                 _ => (0.52f, 0.1f, 0.026f, Polymer),
             };
             Part(m, "Receiver", PrimitiveShape.Box, new Vec3(0, 0, -len * 0.15f), new Vec3(0.06f, h, len * 0.6f), Gunmetal);
@@ -128,9 +127,9 @@ public static class KitBuilder
             barrel.localRotation = AlongZ;
             // no stock: in first person it sits at the shoulder, out of sight
             Part(m, "Grip", PrimitiveShape.Box, new Vec3(0, -h * 0.75f, -len * 0.02f), new Vec3(0.04f, h * 0.9f, 0.05f), furniture);
-            if (d.Class != "pistol") Part(m, "Handguard", PrimitiveShape.Box, new Vec3(0, -h * 0.15f, -len * 0.45f), new Vec3(0.055f, h * 0.8f, len * 0.3f), furniture);
-            if (d.Class is "smg" or "rifle" or "mg") Part(m, "Magazine", PrimitiveShape.Box, new Vec3(0, -h * 1.1f, -len * 0.18f), new Vec3(0.04f, h * 1.4f, 0.07f), Polymer);
-            if (d.Class == "sniper")
+            if (d.Class != WeaponClass.Pistol) Part(m, "Handguard", PrimitiveShape.Box, new Vec3(0, -h * 0.15f, -len * 0.45f), new Vec3(0.055f, h * 0.8f, len * 0.3f), furniture);
+            if (d.Class is WeaponClass.Smg or WeaponClass.Rifle or WeaponClass.Mg) Part(m, "Magazine", PrimitiveShape.Box, new Vec3(0, -h * 1.1f, -len * 0.18f), new Vec3(0.04f, h * 1.4f, 0.07f), Polymer);
+            if (d.Class == WeaponClass.Sniper)
             {
                 var scope = Part(m, "Scope", PrimitiveShape.Cylinder, new Vec3(0, h * 0.95f, -len * 0.12f), new Vec3(0.045f, 0.3f, 0.045f), new Color4f(0.08f, 0.09f, 0.1f));
                 scope.localRotation = AlongZ;

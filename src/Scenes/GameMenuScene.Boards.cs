@@ -9,7 +9,6 @@ namespace Scenes;
 // The score (service record) and quest screens: they read the player's progress from the store when shown.
 public static partial class GameMenuScene
 {
-    static readonly string[] ModeKeys = { "FPS", "Sniper", "Zombie" };
     static readonly string[] ModeNames = { "ASSAULT", "SNIPER", "ZOMBIE" };
 
     static void BuildScoreScreen(GameMenuController menu)
@@ -18,7 +17,8 @@ public static partial class GameMenuScene
         menu.scoreScreen = s;
         Header(s, "SERVICE RECORD", Anchor.TopLeft, 110);
         var board = s.AddComponent<ScoreBoard>();
-        board.modes = ModeKeys;
+        var modeKeys = Array.ConvertAll(GameModes.All.ToArray(), m => m.key);
+        board.modes = modeKeys;
 
         var p = s.Panel("RecordPanel", Anchor.Center, new Vec2(0, -38), new Vec2(1040, 400));
         p.Label("MissionHeader", "MISSION", Theme.Body, Anchor.TopLeft, new Vec2(36, -24), new Vec2(300, 30), TextAlign.Left, Theme.TextDim).bold = true;
@@ -26,17 +26,17 @@ public static partial class GameMenuScene
             p.Label(ModeNames[m] + "Header", ModeNames[m], Theme.Body, Anchor.TopLeft, new Vec2(380 + m * 215, -24), new Vec2(200, 30), TextAlign.Left, Theme.TextDim).bold = true;
 
         var missions = MissionTitles();
-        board.cells = new UiText[missions.Length, ModeKeys.Length];
-        board.bars = new UiImage[missions.Length, ModeKeys.Length];
+        board.cells = new UiText[missions.Length, modeKeys.Length];
+        board.bars = new UiImage[missions.Length, modeKeys.Length];
         for (int i = 0; i < missions.Length && i < 5; i++)
         {
             float y = -62 - i * 72;
             var row = p.Rect("Mission" + i, Anchor.TopLeft, new Vec2(20, y), new Vec2(1000, 66));
             row.AddImage("ui/button_white", new Color4f(1, 1, 1, 0.05f)).raycastTarget = false;
             row.Label("Name", missions[i], Theme.ButtonText - 2, Anchor.Left, new Vec2(16, 0), new Vec2(340, 40), TextAlign.Left).bold = true;
-            for (int m = 0; m < ModeKeys.Length; m++)
+            for (int m = 0; m < modeKeys.Length; m++)
             {
-                var cell = row.Rect(ModeKeys[m], Anchor.Left, new Vec2(360 + m * 215, 0), new Vec2(190, 56));
+                var cell = row.Rect(modeKeys[m], Anchor.Left, new Vec2(360 + m * 215, 0), new Vec2(190, 56));
                 board.cells[i, m] = cell.Label("Levels", "1 / 10", Theme.Body, Anchor.Top, new Vec2(0, -2), new Vec2(190, 26), TextAlign.Left);
                 board.cells[i, m].monospaceDigits = true;
                 var bar = cell.Rect("Bar", Anchor.Bottom, new Vec2(0, 6), new Vec2(190, 12));

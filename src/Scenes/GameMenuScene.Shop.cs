@@ -130,12 +130,12 @@ public static partial class GameMenuScene
                     if (item.addOnItem || item.kitWeaponIndex < 0 || item.kitWeaponIndex >= cat.KitWeapons.Length) continue;
                     kind = cat.KitWeapons[item.kitWeaponIndex].weaponClass switch
                     {
-                        "pistol" => "Pistols",
-                        "smg" => "SMGs",
-                        "rifle" => "Rifles",
-                        "shotgun" => "Shotguns",
-                        "mg" => "Machine guns",
-                        "sniper" => "Long range",
+                        WeaponClass.Pistol => "Pistols",
+                        WeaponClass.Smg => "SMGs",
+                        WeaponClass.Rifle => "Rifles",
+                        WeaponClass.Shotgun => "Shotguns",
+                        WeaponClass.Mg => "Machine guns",
+                        WeaponClass.Sniper => "Long range",
                         _ => "",
                     };
                     break;

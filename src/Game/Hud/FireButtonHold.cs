@@ -13,7 +13,7 @@ public sealed class FireButtonHold : Component
     bool _held;
     float _burstLeft;
 
-    KitPlayerController? Kit => controller.player?.Find("FPS Player")?.GetComponent<KitPlayerController>();
+    KitPlayerController? Kit => controller.player?.Find(KitRules.PlayerObject)?.GetComponent<KitPlayerController>();
 
     public void Tap()
     {

@@ -28,7 +28,7 @@ public sealed class ObjectiveBriefing : Component
             }
         }
         int n = c.SpawnPointCount;
-        var (min, sec) = GamePlayController.SplitTime(c.TimeLeft > 0 ? c.TimeLeft : 180f);
+        var (min, sec) = GamePlayController.SplitTime(c.TimeLeft > 0 ? c.TimeLeft : GameRules.LevelSeconds);
         objective.text = "Eliminate all " + n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " hostile in " : " hostiles in ") +
                          min.ToString(CultureInfo.InvariantCulture) + ":" + sec.ToString("00", CultureInfo.InvariantCulture);
     }

@@ -12,6 +12,6 @@ public static class LevelProgress
     public static int LevelCount(int mission)
     {
         var info = GameInformation.instance;
-        return info != null && mission < info.allMissionInformation.Length ? info.allMissionInformation[mission].allLevelInformation.Length : 10;
+        return info != null && mission < info.allMissionInformation.Length ? info.allMissionInformation[mission].allLevelInformation.Length : GameRules.LevelButtons;
     }
 }

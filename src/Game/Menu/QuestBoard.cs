@@ -29,12 +29,12 @@ public sealed class QuestBoard : Component
         for (int i = 0; i < missions; i++)
         {
             int levels = LevelProgress.LevelCount(i);
-            bestFps = Math.Max(bestFps, LevelProgress.OpenLevels("FPS", i, levels));
-            bestSniper = Math.Max(bestSniper, LevelProgress.OpenLevels("Sniper", i, levels));
-            bestZombie = Math.Max(bestZombie, LevelProgress.OpenLevels("Zombie", i, levels));
+            bestFps = Math.Max(bestFps, LevelProgress.OpenLevels(GameModes.Fps.key, i, levels));
+            bestSniper = Math.Max(bestSniper, LevelProgress.OpenLevels(GameModes.Sniper.key, i, levels));
+            bestZombie = Math.Max(bestZombie, LevelProgress.OpenLevels(GameModes.Zombie.key, i, levels));
             bool won = false;
-            foreach (var mode in new[] { "FPS", "Sniper", "Zombie" })
-                if (prefs.GetInt(SavedGame.LevelCompletedKey(mode, i), SavedGame.NoLevelCompleted) >= 0) won = true;
+            foreach (var mode in GameModes.All)
+                if (prefs.GetInt(SavedGame.LevelCompletedKey(mode.key, i), SavedGame.NoLevelCompleted) >= 0) won = true;
             if (won) { missionsWon++; anyWin = true; }
         }
 

@@ -109,7 +109,7 @@ public class AdsController : Component
             switch (_current_reward_type)
             {
                 case RewardType._game_health:
-                    var player = Engine.World.FindByName("Player")?.Find("FPS Player");
+                    var player = Engine.World.FindByName("Player")?.Find(KitRules.PlayerObject);
                     player?.GetComponent<KitPlayerController>()?.Heal(HealAdvertAmount, false);
                     break;
                 case RewardType._game_healthPack:

@@ -25,16 +25,18 @@ public class CutShot : Component
     public override void Awake()
     {
         _gameMode = Engine.Prefs.GetString(GameStaticKey.GameMode, SavedGame.DefaultMode);
-        VideoClipRef[]? clips;
-        switch (_gameMode)
+        var mode = GameModes.Find(_gameMode);
+        if (mode == null)
         {
-            case "FPS": clips = _allVideoClips?._fps_clips; break;
-            case "Sniper": clips = _allVideoClips?._sniper_clips; break;
-            case "Zombie": clips = _allVideoClips?._zombie_clips; break;
-            default:
-                Engine.Log.Info("Incorrect Intelligence");
-                return;
+            Engine.Log.Info(KitRules.UnknownModeLine);
+            return;
         }
+        var clips = mode.clips switch
+        {
+            ModeSlot.Sniper => _allVideoClips?._sniper_clips,
+            ModeSlot.Zombie => _allVideoClips?._zombie_clips,
+            _ => _allVideoClips?._fps_clips,
+        };
         // an empty list would index past its end; keep the scene's own clip and let the 5-second check move on
         if (clips == null || clips.Length == 0)
         {

@@ -70,7 +70,7 @@ public partial class GameMenuController
     public void ZombieModeButtonClicked()
     {
         zombieModeBtn = true;
-        Engine.Prefs.SetString(GameStaticKey.GameMode, "Zombie");
+        Engine.Prefs.SetString(GameStaticKey.GameMode, GameModes.Zombie.key);
         ChangeScreen(levelScreen);
     }
 
@@ -87,10 +87,10 @@ public partial class GameMenuController
 
     void UpdateModeScreen()
     {
-        int entry = _gameMode switch { "FPS" => 0, "Sniper" => 1, "Zombie" => 2, _ => -1 };
+        int entry = GameModes.IndexOf(_gameMode);
         if (entry < 0)
         {
-            Engine.Log.Info("Incorrect Intelligence");
+            Engine.Log.Info(KitRules.UnknownModeLine);
             return;
         }
         for (int i = 0; i < allModesButtons.childCount; i++)

@@ -48,16 +48,14 @@ public partial class GamePlayController : Component, KitGameHooks
     public const string ReasonTimeUp = "TIME RAN OUT";
     public const string ReasonPlayerDown = "YOU FELL IN ACTION";
 
-    const float FullHealth = 500f;
-    const float LowHealth = 200f;
-    const float LevelSeconds = 180f;
-    const int GrenadePosition = 10;
-    const float SniperEnemyRange = 5000f;
+    const float FullHealth = GameRules.FullHealth;
+    const float LowHealth = GameRules.LowHealth;
 
     static readonly Color4f s_on = new(0, 1, 0, 1);
     static readonly Color4f s_off = new(1, 0, 0, 1);
 
     KitPlayerController? _kitPlayer;
+    GameModeRules? _mode;
     // the first outcome routine past its wait decides the level; a second one in the same frame stands down
     bool _levelEnded;
 
@@ -69,13 +67,15 @@ public partial class GamePlayController : Component, KitGameHooks
     bool KitGameHooks.ShowScope { get => ShowScope; set => ShowScope = value; }
 
     /// <summary>The kit's player controller on "FPS Player".</summary>
-    KitPlayerController? KitPlayer => _kitPlayer ??= player?.Find("FPS Player")?.GetComponent<KitPlayerController>();
+    KitPlayerController? KitPlayer => _kitPlayer ??= player?.Find(KitRules.PlayerObject)?.GetComponent<KitPlayerController>();
 
     SceneObject ActiveLevel => allGameLevels.GetChild(levelToPlay);
 
     // ---- what the combat display reads ----
 
     public string PlayingMode => _gameMode;
+    /// <summary>The rules of the mode being played; null for a mode string the table lacks.</summary>
+    public GameModeRules? PlayingRules => _mode;
     public int PlayingMission => _indexMission;
     /// <summary>The level object shown, which is also the catalogue level of this mission.</summary>
     public int PlayingLevel => levelToPlay;
@@ -87,9 +87,8 @@ public partial class GamePlayController : Component, KitGameHooks
     {
         get
         {
-            if (allGameLevels == null || levelToPlay >= allGameLevels.childCount) return 0;
-            string? container = _gameMode switch { "FPS" => "FPS_Enemy", "Sniper" => "Sniper_Enemy", "Zombie" => "Zombie_Enemy", _ => null };
-            return container == null ? 0 : ActiveLevel.Find(container)?.childCount ?? 0;
+            if (allGameLevels == null || levelToPlay >= allGameLevels.childCount || _mode == null) return 0;
+            return ActiveLevel.Find(_mode.enemyContainer)?.childCount ?? 0;
         }
     }
 
@@ -111,6 +110,7 @@ public partial class GamePlayController : Component, KitGameHooks
         if (levels > 0) ActiveLevel.SetActive(true);
 
         _gameMode = prefs.GetString(GameStaticKey.GameMode, SavedGame.DefaultMode);
+        _mode = GameModes.Find(_gameMode);
         _indexMission = prefs.GetInt(SavedGame.IndexMissionKey(_gameMode), 0);
         _indexLevel = prefs.GetInt(SavedGame.IndexLevelKey(_gameMode, _indexMission), 0);
 
@@ -120,25 +120,14 @@ public partial class GamePlayController : Component, KitGameHooks
         Fire_01.SetActive(!autoFire);
         Fire_02.SetActive(!autoFire);
 
-        _cameraFar = player.FindPath("FPS Camera/Main Camera")?.GetComponent<Camera>();
+        _cameraFar = player.FindPath(KitRules.CameraPath)?.GetComponent<Camera>();
 
-        switch (_gameMode)
+        if (_mode == null) Engine.Log.Info(KitRules.UnknownModeLine);
+        else
         {
-            case "FPS":
-                SetupFPSMode();
-                if (_cameraFar != null) _cameraFar.fieldOfView = 80;
-                break;
-            case "Sniper":
-                SetupSniperMode();
-                if (_cameraFar != null) _cameraFar.fieldOfView = 200;
-                break;
-            case "Zombie":
-                SetupZombieMode();
-                if (_cameraFar != null) _cameraFar.fieldOfView = 80;
-                break;
-            default:
-                Engine.Log.Info("Incorrect Intelligence");
-                break;
+            if (_mode.sniperScope) SetupSniperMode();
+            else PlacePlayer(_mode.playerSpot);
+            if (_cameraFar != null) _cameraFar.fieldOfView = _mode.fieldOfView;
         }
 
         EnvironmentLightSetting();
@@ -146,17 +135,14 @@ public partial class GamePlayController : Component, KitGameHooks
         AdsController._instance.Show_Banner_Ad_Top();
     }
 
-    void SetupFPSMode() => PlacePlayer("FPSPlayerPos");
-
+    // the FPS and Zombie set-ups are the player's placement alone: PlacePlayer with the mode's spot
     void SetupSniperMode()
     {
-        PlacePlayer("SniperPlayerPos");
+        PlacePlayer(_mode!.playerSpot);
         foreach (var o in _DisableUIForSniper) o.SetActive(false);
         if (KitPlayer != null) KitPlayer.autoFire = false;
         Fire_01.SetActive(true);
     }
-
-    void SetupZombieMode() => PlacePlayer("ZombiePlayerPos");
 
     void PlacePlayer(string spot)
     {
@@ -169,13 +155,8 @@ public partial class GamePlayController : Component, KitGameHooks
 
     void EnvironmentLightSetting()
     {
-        switch (_gameMode)
-        {
-            case "FPS": Engine.Render.skybox = _skyFPS; break;
-            case "Sniper": Engine.Render.skybox = _skySniper; break;
-            case "Zombie": Engine.Render.skybox = _skyZombie; break;
-            default: Engine.Log.Info("Incorrect Intelligence"); break;
-        }
+        if (_mode == null) Engine.Log.Info(KitRules.UnknownModeLine);
+        else Engine.Render.skybox = _mode.sky switch { ModeSlot.Sniper => _skySniper, ModeSlot.Zombie => _skyZombie, _ => _skyFPS };
     }
 
     // ---- before the first frame ----
@@ -185,35 +166,25 @@ public partial class GamePlayController : Component, KitGameHooks
         ShowScope = false;
         PlayerUiDisable();
         GoToGameObjectiveScreen();
-        timeToCompleteLevel = LevelSeconds;
+        timeToCompleteLevel = GameRules.LevelSeconds;
 
-        switch (_gameMode)
-        {
-            case "FPS":
-            case "Zombie":
-                SetAllGuns();
-                break;
-            case "Sniper":
-                SetAllSnipers();
-                break;
-            default:
-                Engine.Log.Info("Incorrect Intelligence");
-                break;
-        }
+        if (_mode == null) Engine.Log.Info(KitRules.UnknownModeLine);
+        else if (_mode.weapons == WeaponFilter.Snipers) SetAllSnipers();
+        else SetAllGuns();
 
         var weapons = Weapons;
-        if (weapons != null && weapons.Count > GrenadePosition)
+        if (weapons != null && weapons.Count > GameRules.GrenadePosition)
         {
-            var grenade = weapons[GrenadePosition];
+            var grenade = weapons[GameRules.GrenadePosition];
             grenade.owned = true;
-            grenade.ammo = Engine.Prefs.GetInt(GameStaticKey.GameTotalGrenade, 0);
+            grenade.ammo = Engine.Prefs.GetInt(KitRules.GrenadeCountKey, 0);
         }
 
         WeaponRef = weapons;
         ScopeSlider.gameObject.SetActive(false);
     }
 
-    KitWeaponList? Weapons => player.Find("FPS Weapons")?.GetComponent<KitWeaponList>();
+    KitWeaponList? Weapons => player.Find(KitRules.WeaponsObject)?.GetComponent<KitWeaponList>();
 
     void GiveItem(KitWeaponList weapons, InventoryItem item)
     {
@@ -241,7 +212,7 @@ public partial class GamePlayController : Component, KitGameHooks
 
     void SetAllSnipers()
     {
-        Engine.Prefs.SetInt(SavedGame.ItemBuyStatusKey(7, 0), 1);
+        Engine.Prefs.SetInt(SavedGame.ItemBuyStatusKey(GameRules.SniperTab, GameRules.SniperTabItem), 1);
 
         var weapons = Weapons;
         var shop = GameInventoryInformation.instance;
@@ -299,13 +270,8 @@ public partial class GamePlayController : Component, KitGameHooks
         DisableAllGameScreens();
         playScreen.SetActive(true);
 
-        switch (_gameMode)
-        {
-            case "FPS": EnableAll_FPSEnemy(); break;
-            case "Sniper": EnableAll_SniperEnemy(); break;
-            case "Zombie": EnableAll_ZombieEnemy(); break;
-            default: Engine.Log.Info("Incorrect Intelligence"); break;
-        }
+        if (_mode == null) Engine.Log.Info(KitRules.UnknownModeLine);
+        else EnableAllEnemy(_mode);
     }
 
     public void GoToGameCompleteScreen()
@@ -328,23 +294,22 @@ public partial class GamePlayController : Component, KitGameHooks
 
     // ---- enemies ----
 
-    void EnableAll_FPSEnemy() => SpawnEnemies("FPS_Enemy", _FPS_Enemy, false);
-    void EnableAll_SniperEnemy() => SpawnEnemies("Sniper_Enemy", _Sniper_Enemy, true);
-    void EnableAll_ZombieEnemy() => SpawnEnemies("Zombie_Enemy", _Zombie_Enemy, false);
-
-    void SpawnEnemies(string containerName, SceneObject[] templates, bool longRange)
+    // EnableAll_FPSEnemy, EnableAll_SniperEnemy and EnableAll_ZombieEnemy in one: the mode's container,
+    // its template set, and its firing distance
+    void EnableAllEnemy(GameModeRules mode)
     {
-        var container = ActiveLevel.Find(containerName);
+        var templates = mode.enemies switch { ModeSlot.Sniper => _Sniper_Enemy, ModeSlot.Zombie => _Zombie_Enemy, _ => _FPS_Enemy };
+        var container = ActiveLevel.Find(mode.enemyContainer);
         int points = container?.childCount ?? 0;
         for (int i = 0; i < points; i++)
         {
             var spot = container!.GetChild(i);
             var template = templates[Engine.Random.Range(0, templates.Length)];
             var enemy = Instantiate(template, spot.position, spot.rotation);
-            if (longRange)
+            if (mode.enemyFiringDistance is float range)
             {
                 var gun = enemy.GetComponentInChildren<KitAiGun>(includeInactive: true);
-                if (gun != null) gun.maxFiringDistance = SniperEnemyRange;
+                if (gun != null) gun.maxFiringDistance = range;
             }
             // the templates are kept inactive; their copies must be shown to play
             enemy.SetActive(true);

@@ -11,8 +11,8 @@ public class KitWeaponInfo
 {
     public string id = "";
     public string name = "";
-    /// <summary>The file's "class": "pistol", "smg", "rifle", "shotgun", "mg", "sniper" or "grenade".</summary>
-    public string weaponClass = "";
+    /// <summary>The file's "class" ("pistol", "smg", "rifle", "shotgun", "mg", "sniper" or "grenade"), parsed when the catalogue loads.</summary>
+    public WeaponClass weaponClass;
     /// <summary>Damage per hit (per pellet for shotguns).</summary>
     public float damage;
     /// <summary>Seconds between shots.</summary>

@@ -44,13 +44,9 @@ public static class CatalogueLoader
     public const string FileName = "src/Scenes/Data/catalogue.json";
     const string ResourceName = "Scenes.Data.catalogue.json";
 
-    /// <summary>The menu has this many level buttons; every mission needs a level behind each.</summary>
-    public const int LevelButtons = 10;
-    public const int ModeCount = 3;
-    /// <summary>Tab 7's item 0 is marked owned whenever a sniper level starts.</summary>
-    public const int SniperTab = 7;
-    /// <summary>The grenade's position in the kit's weapon list; its ammunition is the grenade counter.</summary>
-    public const int GrenadePosition = 10;
+    const int LevelButtons = GameRules.LevelButtons;
+    const int SniperTab = GameRules.SniperTab;
+    const int GrenadePosition = GameRules.GrenadePosition;
 
     static string? s_text;
     static AssetManifest? s_cachedFor;
@@ -272,6 +268,14 @@ public static class CatalogueLoader
             return _assets.Audio(key);
         }
 
+        WeaponClass Class(JsonElement o, string entry, string field)
+        {
+            var word = NonEmpty(o, entry, field);
+            if (!WeaponClasses.TryParse(word, out var c))
+                throw Fail(entry, field, $"\"{word}\" is not a weapon class (one of {string.Join(", ", WeaponClasses.Words)})");
+            return c;
+        }
+
         string ManifestName => _assets.ManifestPath ?? Path.Combine(_assets.Root, "manifest.json") + ", which does not exist";
 
         /// <summary>A list of objects; each element is read with its own entry path.</summary>
@@ -382,7 +386,7 @@ public static class CatalogueLoader
         {
             id = NonEmpty(o, at, "id"),
             name = Str(o, at, "name"),
-            weaponClass = NonEmpty(o, at, "class"),
+            weaponClass = Class(o, at, "class"),
             damage = Float(o, at, "damage"),
             fireInterval = Float(o, at, "fireInterval"),
             magazine = Int(o, at, "magazine"),
@@ -398,8 +402,9 @@ public static class CatalogueLoader
         /// <summary>The positions the menu, the shop and the mission scene index without looking.</summary>
         public void CheckFixedPositions(Catalogue c)
         {
-            if (c.Modes.Length < ModeCount)
-                throw Fail(Top, "allModeInformation", $"has {c.Modes.Length} modes, needs {ModeCount} in this order: FPS, Sniper, Zombie");
+            var modes = GameModes.All;
+            if (c.Modes.Length != modes.Count)
+                throw Fail(Top, "allModeInformation", $"has {c.Modes.Length} modes, needs {modes.Count}, one per mode of the game in this order: {string.Join(", ", modes.Select(m => m.key))}");
 
             if (c.Missions.Length == 0) throw Fail(Top, "allMissionInformation", "is empty; the menu needs at least one mission");
             for (int m = 0; m < c.Missions.Length; m++)
@@ -411,8 +416,8 @@ public static class CatalogueLoader
 
             if (c.KitWeapons.Length <= GrenadePosition)
                 throw Fail(Top, "kitWeapons", $"has {c.KitWeapons.Length} weapons, needs at least {GrenadePosition + 1} (position {GrenadePosition} is the grenade)");
-            if (c.KitWeapons[GrenadePosition].weaponClass != "grenade")
-                throw Fail($"kitWeapons[{GrenadePosition}]", "class", $"is \"{c.KitWeapons[GrenadePosition].weaponClass}\", position {GrenadePosition} must be the grenade (class \"grenade\")");
+            if (c.KitWeapons[GrenadePosition].weaponClass != WeaponClass.Grenade)
+                throw Fail($"kitWeapons[{GrenadePosition}]", "class", $"is \"{c.KitWeapons[GrenadePosition].weaponClass.Word()}\", position {GrenadePosition} must be the grenade (class \"grenade\")");
 
             if (c.Tabs.Length <= SniperTab)
                 throw Fail(Top, "allInventoryType", $"has {c.Tabs.Length} tabs, needs at least {SniperTab + 1} (tab {SniperTab} is the sniper tab)");
@@ -436,7 +441,7 @@ public static class CatalogueLoader
             var sniperTab = c.Tabs[SniperTab];
             if (sniperTab.inventoryTypeName != "Sniper")
                 throw Fail($"allInventoryType[{SniperTab}]", "inventoryTypeName", $"is \"{sniperTab.inventoryTypeName}\", tab {SniperTab} must be named \"Sniper\"");
-            var sniper = sniperTab.allInventoryItem[0];
+            var sniper = sniperTab.allInventoryItem[GameRules.SniperTabItem];
             if (sniper.addOnItem) throw Fail($"allInventoryType[{SniperTab}].allInventoryItem[0]", "addOnItem", "is true; it is the sniper weapon every Sniper level hands out");
             if (!sniper.isSniper) throw Fail($"allInventoryType[{SniperTab}].allInventoryItem[0]", "isSniper", "is false; it is the sniper weapon every Sniper level hands out");
         }

@@ -25,7 +25,7 @@ public static class MissionHud
     }
 
     // the kit's player is wired after the display may be built: look it up when a button is used
-    static KitPlayerController? Kit(GamePlayController c) => c.player?.Find("FPS Player")?.GetComponent<KitPlayerController>();
+    static KitPlayerController? Kit(GamePlayController c) => c.player?.Find(KitRules.PlayerObject)?.GetComponent<KitPlayerController>();
 
     // ---- combat screen ----
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Platform;
 
 namespace Scenes.Missions;
@@ -23,18 +24,31 @@ public static class MissionLevels
 
             var start = map.Starts[i % map.Starts.Count];
             var perch = map.Perches[i % map.Perches.Count];
-            Spot(level, "FPSPlayerPos", start.pos, start.yaw);
-            Spot(level, "SniperPlayerPos", perch.pos, perch.yaw);
             var zstart = map.Starts[(i + 1) % map.Starts.Count];
-            Spot(level, "ZombiePlayerPos", zstart.pos, zstart.yaw);
-
-            // soldiers hold the far half, spreading forward as the levels go on
-            float reach = 10 + i * 2.5f;
-            Spawns(map, level, "FPS_Enemy", FpsEnemies(i), rng, start.pos, minDist: 28, maxDist: 28 + reach + 30, spacing: 4);
-            var field = map.SniperFields[i % map.SniperFields.Count];
-            SpawnsIn(map, level, "Sniper_Enemy", SniperEnemies(i), rng, field, perch.pos, minDist: 45, spacing: 8);
-            // the horde comes from every side, closer on the later levels
-            Spawns(map, level, "Zombie_Enemy", ZombieEnemies(i), rng, zstart.pos, minDist: 24 - i, maxDist: 80, spacing: 3);
+            // every mode of the table gets its spot and its spawns, laid out the way its layout says;
+            // modes that share a spot or a container share the object
+            foreach (var mode in GameModes.All)
+            {
+                var (pos, yaw) = mode.layout switch { ModeSlot.Sniper => perch, ModeSlot.Zombie => zstart, _ => start };
+                if (level.Find(mode.playerSpot) == null) Spot(level, mode.playerSpot, pos, yaw);
+                if (level.Find(mode.enemyContainer) != null) continue;
+                switch (mode.layout)
+                {
+                    case ModeSlot.Sniper:
+                        var field = map.SniperFields[i % map.SniperFields.Count];
+                        SpawnsIn(map, level, mode.enemyContainer, SniperEnemies(i), rng, field, pos, minDist: 45, spacing: 8);
+                        break;
+                    case ModeSlot.Zombie:
+                        // the horde comes from every side, closer on the later levels
+                        Spawns(map, level, mode.enemyContainer, ZombieEnemies(i), rng, pos, minDist: 24 - i, maxDist: 80, spacing: 3);
+                        break;
+                    default:
+                        // soldiers hold the far half, spreading forward as the levels go on
+                        float reach = 10 + i * 2.5f;
+                        Spawns(map, level, mode.enemyContainer, FpsEnemies(i), rng, pos, minDist: 28, maxDist: 28 + reach + 30, spacing: 4);
+                        break;
+                }
+            }
         }
         return all;
     }

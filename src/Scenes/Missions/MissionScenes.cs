@@ -80,8 +80,8 @@ public static class MissionScenes
         sunObject.rotation = Orientation.LookRotation(skies.Fps.SunDirection);
         sunObject.AddComponent<MissionAtmosphere>().sun = sun;
 
-        var player = KitBuilder.BuildPlayer(KitDefinitions());
-        var camera = player.FindPath("FPS Camera/Main Camera");
+        var player = KitBuilder.BuildPlayer(KitDefinitions(), GameModes.KitModes());
+        var camera = player.FindPath(KitRules.CameraPath);
         var view = camera?.GetComponent<Camera>();
         if (view != null) view.farClipPlane = 280; // the map's diagonal and the mesas beyond it
 
@@ -95,20 +95,20 @@ public static class MissionScenes
         c._skySniper = skies.Sniper;
         c._skyZombie = skies.Zombie;
         c.NightVision = camera?.GetComponent<NightVisionEffect>();
-        c._FPS_Enemy = new[]
-        {
-            KitBuilder.BuildEnemyTemplate(EnemyKind.Soldier, "Soldier Rifleman"),
-            KitBuilder.BuildEnemyTemplate(EnemyKind.Soldier, "Soldier Gunner"),
-        };
-        c._Sniper_Enemy = new[] { KitBuilder.BuildEnemyTemplate(EnemyKind.Marksman, "Marksman") };
-        c._Zombie_Enemy = new[]
-        {
-            KitBuilder.BuildEnemyTemplate(EnemyKind.Zombie, "Zombie Walker"),
-            KitBuilder.BuildEnemyTemplate(EnemyKind.Zombie, "Zombie Runner"),
-        };
+        c._FPS_Enemy = Templates(ModeSlot.Fps);
+        c._Sniper_Enemy = Templates(ModeSlot.Sniper);
+        c._Zombie_Enemy = Templates(ModeSlot.Zombie);
 
         var canvas = UiKit.Canvas("Canvas");
         MissionHud.Build(canvas, c);
+    }
+
+    static SceneObject[] Templates(ModeSlot set)
+    {
+        var profiles = EnemyProfiles.For(set);
+        var templates = new SceneObject[profiles.Count];
+        for (int i = 0; i < templates.Length; i++) templates[i] = KitBuilder.BuildEnemyTemplate(profiles[i].kind, profiles[i].name);
+        return templates;
     }
 
     /// <summary>The kit's weapon list from the catalogue, the surviving holder's copy when there is one.</summary>

@@ -29,7 +29,7 @@ public class CatalogueValidationTests
         Assert.Equal(1f, item.itemDeactiveColor.a);
         Assert.Equal(200.5f, item._force);
         Assert.True(c.Tabs[7].allInventoryItem[0].isSniper);
-        Assert.Equal("grenade", c.KitWeapons[10].weaponClass);
+        Assert.Equal(WeaponClass.Grenade, c.KitWeapons[10].weaponClass);
         Assert.Same(Manifest.Audio("sfx/shot"), c.KitWeapons[0].sound);
         Assert.Equal(new[] { "video/a", "video/b" }, c.StoryClips._fps_clips.Select(v => v.Key));
     }

@@ -24,8 +24,8 @@ public class RealCatalogueTests
         Assert.Equal(8, c.Tabs.Length);
         Assert.Equal("Gun", c.Tabs[0].inventoryTypeName);
         var starter = c.Tabs[0].allInventoryItem[0];
-        Assert.Equal("pistol", c.KitWeapons[starter.kitWeaponIndex].weaponClass);
-        Assert.Equal("sniper", c.KitWeapons[c.Tabs[7].allInventoryItem[0].kitWeaponIndex].weaponClass);
+        Assert.Equal(WeaponClass.Pistol, c.KitWeapons[starter.kitWeaponIndex].weaponClass);
+        Assert.Equal(WeaponClass.Sniper, c.KitWeapons[c.Tabs[7].allInventoryItem[0].kitWeaponIndex].weaponClass);
         Assert.Contains(c.Tabs, t => t.inventoryTypeName == "Grenade" && t.allInventoryItem.All(i => i.addOnItem));
         Assert.Contains(c.Tabs, t => t.inventoryTypeName == "Health" && t.allInventoryItem.All(i => i.addOnItem));
 
@@ -33,8 +33,8 @@ public class RealCatalogueTests
         var weapons = c.Tabs.SelectMany(t => t.allInventoryItem).Where(i => !i.addOnItem).ToArray();
         Assert.True(weapons.Length >= 24, $"{weapons.Length} weapons");
         Assert.Equal(weapons.Length, weapons.Select(i => i.kitWeaponIndex).Distinct().Count());
-        Assert.All(weapons, i => Assert.Equal(i.isSniper, c.KitWeapons[i.kitWeaponIndex].weaponClass == "sniper"));
-        Assert.DoesNotContain(weapons, i => i.kitWeaponIndex == CatalogueLoader.GrenadePosition);
+        Assert.All(weapons, i => Assert.Equal(i.isSniper, c.KitWeapons[i.kitWeaponIndex].weaponClass == WeaponClass.Sniper));
+        Assert.DoesNotContain(weapons, i => i.kitWeaponIndex == GameRules.GrenadePosition);
     }
 
     [Fact]

@@ -23,9 +23,9 @@ sealed class KitYard : IDisposable
     public FpsWeaponList weapons => player.Find("FPS Weapons")!.GetComponent<FpsWeaponList>()!;
     public Camera camera => player.FindPath("FPS Camera/Main Camera")!.GetComponent<Camera>()!;
 
-    public static readonly KitWeaponDefinition Rifle = new("rifle", "Rifle", "rifle", 50, 0.1f, 30, 1.5f, 0, 200, 50, true, 1, null);
-    public static readonly KitWeaponDefinition Sniper = new("sniper", "Sniper", "sniper", 90, 1f, 5, 2f, 0, 800, 20, false, 1, null);
-    public static readonly KitWeaponDefinition Grenade = new("grenade", "Grenade", "grenade", 0, 1, 1, 0, 0, 0, 60, false, 1, null);
+    public static readonly KitWeaponDefinition Rifle = new("rifle", "Rifle", WeaponClass.Rifle, 50, 0.1f, 30, 1.5f, 0, 200, 50, true, 1, null);
+    public static readonly KitWeaponDefinition Sniper = new("sniper", "Sniper", WeaponClass.Sniper, 90, 1f, 5, 2f, 0, 800, 20, false, 1, null);
+    public static readonly KitWeaponDefinition Grenade = new("grenade", "Grenade", WeaponClass.Grenade, 0, 1, 1, 0, 0, 0, 60, false, 1, null);
 
     public KitYard(string? mode = "FPS", float startTimeScale = 1)
     {
@@ -45,7 +45,7 @@ sealed class KitYard : IDisposable
             wall.localScale = new Vec3(6, 3, 1);
             wall.AddComponent<BoxCollider>();
             hooks = new SceneObject("Controller").AddComponent<RecordingHooks>();
-            player = KitBuilder.BuildPlayer(defs);
+            player = KitBuilder.BuildPlayer(defs, GameModes.KitModes());
             var cam = player.FindPath("FPS Camera/Main Camera")!.GetComponent<Camera>()!;
             cam.fieldOfView = 80;
         });
