@@ -1,3 +1,5 @@
+using Platform;
+
 namespace Game;
 
 /// <summary>The texts of every key the game keeps in the preferences store; fixed, so no code can re-point one.</summary>
@@ -8,9 +10,9 @@ public static class GameStaticKey
     public const string GameFirstRun = "GameFirstRun";
     public const string AutoGunFire = "AutoGunFire";
     public const string GameTotalCash = "GameTotalCash";
-    public const string GameTotalGrenade = "GameTotalGrenade";
+    public const string GameTotalGrenade = KitRules.GrenadeCountKey;
     public const string GameTotalHealth = "GameTotalHealth";
-    public const string GameMode = "GameMode";
+    public const string GameMode = KitRules.GameModeKey;
     public const string IndexMission = "IndexMission";
     public const string IndexLevel = "IndexLevel";
     public const string LevelCompleted = "LevelCompleted";
