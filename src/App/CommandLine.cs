@@ -15,6 +15,7 @@ public sealed class CommandLine
     public bool NoAds;
     public float? BenchSeconds;
     public bool Help;
+    public bool Version;
 
     public const string Usage =
         """
@@ -28,6 +29,7 @@ public sealed class CommandLine
           --seed N           seed every random choice, so a run repeats exactly
           --no-ads           adverts do nothing and rewarded ones complete at once
           --bench SECONDS    print frame-time figures after that long
+          --version          print the game's version and quit
           --help             this text
         """;
 
@@ -71,6 +73,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--help": case "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }
         }

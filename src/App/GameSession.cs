@@ -19,13 +19,14 @@ public sealed class GameSession : IDisposable
         DataDir = options.ResolveDataDir();
         Directory.CreateDirectory(DataDir);
         Log = new GameLog(Path.Combine(DataDir, "game.log"), consoleLog);
+        // first, so a player's log says which build wrote it
+        Log.Info($"{GameVersion.Title} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data in {DataDir}");
         Prefs = prefs ?? new SqlitePrefsStore(Path.Combine(DataDir, "prefs.db"), Log, StoreProbe.FromEnvironment());
         Engine.Reset(new EngineOptions { Prefs = Prefs, Log = Log, Seed = options.Seed });
         Game.GameMenuController.ApplyQualitySettings(); // the stored graphics quality, from the first frame
         Engine.App.LaunchBrowser = !options.Headless;
         Engine.Ads = options.NoAds ? new NoAdsProvider() : AdsFactory?.Invoke() ?? new NoAdsProvider();
         Scenes.SceneRegistry.RegisterAll(Engine.Scenes);
-        Log.Info($"Frontline Strike starting; data in {DataDir}");
     }
 
     /// <summary>Makes the game's advert package; set by the package's start-up code.</summary>

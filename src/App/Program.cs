@@ -16,6 +16,7 @@ public static class Program
             return 2;
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (options.Version) { Console.WriteLine(GameVersion.Title); return 0; }
         if (options.Script != null && !File.Exists(options.Script))
         {
             Console.Error.WriteLine($"no such script: {options.Script}");

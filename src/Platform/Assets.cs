@@ -52,12 +52,22 @@ public sealed class AssetManifest
         foreach (var p in s.EnumerateObject()) into[p.Name] = p.Value.Clone();
     }
 
-    /// <summary>Finds assets/ beside the program or above the working folder.</summary>
+    /// <summary>
+    /// Finds assets/: beside the program first (an installed release; in a macOS bundle, Resources beside
+    /// MacOS), then above the program or the working folder (a build in the repository).
+    /// </summary>
     public static string FindRoot()
     {
         var env = Environment.GetEnvironmentVariable("FRONTLINE_ASSETS");
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        return FindRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+    }
+
+    public static string FindRoot(string programDir, string workDir)
+    {
+        var bundle = Path.GetFullPath(Path.Combine(programDir, "..", "Resources", "assets"));
+        if (File.Exists(Path.Combine(bundle, "manifest.json"))) return bundle;
+        foreach (var start in new[] { programDir, workDir })
         {
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
             {
@@ -65,7 +75,7 @@ public sealed class AssetManifest
                 if (File.Exists(Path.Combine(candidate, "manifest.json"))) return candidate;
             }
         }
-        return Path.Combine(AppContext.BaseDirectory, "assets");
+        return Path.Combine(programDir, "assets");
     }
 
     public bool HasSprite(string key) => _sprites.ContainsKey(key);

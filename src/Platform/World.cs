@@ -352,6 +352,9 @@ public sealed class World
 
     static readonly Dictionary<Type, FieldInfo[]> s_refFields = new();
 
+    // components live in our own assemblies, which a trimmed release keeps whole
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "component assemblies are not trimmed")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "component assemblies are not trimmed")]
     static FieldInfo[] RefFields(Type t)
     {
         lock (s_refFields)
@@ -374,6 +377,7 @@ public sealed class World
     }
 
     // References into the copied subtree point at the copies; references outside stay as they were.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T> of a component type keeps its constructor")]
     static void RemapFields(Component c, Dictionary<object, object> map)
     {
         foreach (var fi in RefFields(c.GetType()))

@@ -35,6 +35,9 @@ public static partial class GameMenuScene
         LinkButton(s, "RateUsButton", "Rate us", new Vec2(x - 77.5f, -252), menu.GoToRateUsPage);
         LinkButton(s, "MoreGamesButton", "More games", new Vec2(x + 77.5f, -252), menu.GoToMoreGamePage);
         LinkButton(s, "PrivacyPolicyButton", "Privacy", new Vec2(x + 232.5f, -252), menu.GoToPrivacyPolicyPage);
+
+        // which build this is, for a player's bug report
+        s.Label("VersionText", "v" + GameVersion.Current, 16, Anchor.BottomLeft, new Vec2(14, 8), new Vec2(240, 22), TextAlign.Left, Theme.TextDim);
     }
 
     // words on a faint plate: pages outside the game
