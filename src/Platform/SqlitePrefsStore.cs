@@ -235,8 +235,21 @@ public sealed class SqlitePrefsStore : PrefsStore
                 if (it.End) break;
             }
             if (unit.Count == 0) { if (_stopping) return; continue; } // the stop signal
+            // units already waiting go into the same transaction: still whole and in order, one sync for all
+            long units = 1;
+            while (unit.Count < 512 && !_queue.IsEmpty && _work.Wait(0))
+            {
+                int before = unit.Count;
+                while (_queue.TryDequeue(out var it))
+                {
+                    unit.Add(it);
+                    if (it.End) break;
+                }
+                if (unit.Count == before) { _work.Release(); break; } // that was the stop signal: keep it for later
+                units++;
+            }
             StoreWithRetry(unit);
-            Interlocked.Increment(ref _unitsStored);
+            Interlocked.Add(ref _unitsStored, units);
             lock (_gate) Monitor.PulseAll(_gate);
         }
     }
