@@ -236,8 +236,9 @@ public sealed class SqlitePrefsStore : PrefsStore
             }
             if (unit.Count == 0) { if (_stopping) return; continue; } // the stop signal
             // units already waiting go into the same transaction: still whole and in order, one sync for all
+            // (not under the probe, whose kill points must fall at the same writes run after run)
             long units = 1;
-            while (unit.Count < 512 && !_queue.IsEmpty && _work.Wait(0))
+            while (_probe == null && unit.Count < 512 && !_queue.IsEmpty && _work.Wait(0))
             {
                 int before = unit.Count;
                 while (_queue.TryDequeue(out var it))

@@ -85,6 +85,24 @@ public class SaveBatchTests : IDisposable
     }
 
     [Fact]
+    public void A_burst_of_sets_is_stored_in_order_with_the_last_value_of_each_key_winning()
+    {
+        using (var s = new SqlitePrefsStore(File_))
+        {
+            for (int i = 1; i <= 2000; i++)
+            {
+                s.SetInt(Grenades, i);
+                if (i % 7 == 0) s.Batch(p => { p.SetInt(Cash, i); p.SetString("last", "batch " + i); });
+            }
+            Assert.True(s.Flush(TimeSpan.FromSeconds(30)));
+        }
+        using var r = new SqlitePrefsStore(File_);
+        Assert.Equal(2000, r.GetInt(Grenades, 0));
+        Assert.Equal(1995, r.GetInt(Cash, 0));
+        Assert.Equal("batch 1995", r.GetString("last", ""));
+    }
+
+    [Fact]
     public void A_batch_that_throws_is_undone_in_memory_and_never_stored()
     {
         using (var s = new SqlitePrefsStore(File_))
