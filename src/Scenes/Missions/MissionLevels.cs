@@ -1,3 +1,4 @@
+using Game;
 using System.Numerics;
 using Game;
 using Platform;
@@ -58,6 +59,31 @@ public static class MissionLevels
         var o = new SceneObject(name, level);
         o.localPosition = pos;
         o.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MissionMap.Deg(yaw));
+        Marker(o, PlayerMark);
+    }
+
+    static readonly Color4f PlayerMark = new(0.2f, 0.45f, 0.95f), EnemyMark = new(0.9f, 0.2f, 0.15f);
+
+    /// <summary>
+    /// A cube that shows a level designer where a spot is and which way it faces; it hides itself at
+    /// run time, so the player never sees it.
+    /// </summary>
+    static void Marker(SceneObject spot, Color4f color)
+    {
+        var cube = new SceneObject("Cube", spot);
+        cube.localPosition = new Vector3(0, 0.5f, 0);
+        cube.localScale = new Vector3(0.6f, 1f, 0.6f);
+        var mesh = cube.AddComponent<MeshRenderer>();
+        mesh.shape = PrimitiveShape.Box;
+        mesh.material = new Material(color) { unlit = true };
+        mesh.castShadows = false;
+        var nose = new SceneObject("Facing", cube);
+        nose.localPosition = new Vector3(0, 0.2f, -0.6f);
+        nose.localScale = new Vector3(0.3f, 0.2f, 0.4f);
+        var noseMesh = nose.AddComponent<MeshRenderer>();
+        noseMesh.material = new Material(Color4f.White) { unlit = true };
+        noseMesh.castShadows = false;
+        cube.AddComponent<EnemyCubeHide>();
     }
 
     static void Spawns(MissionMap map, SceneObject level, string container, int count, Random rng, Vector3 player, float minDist, float maxDist, float spacing)
@@ -92,6 +118,7 @@ public static class MissionLevels
             var o = new SceneObject($"Spawn {k + 1:00}", parent);
             o.localPosition = p;
             o.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MissionMap.Deg(MissionMap.YawTowards(p, player)));
+            Marker(o, EnemyMark);
         }
     }
 }
