@@ -50,6 +50,11 @@ public sealed class FpsWeaponList : Component, KitWeaponList
     float _kick, _flashTimer;
     /// <summary>The player the list belongs to (hit marker, scope).</summary>
     internal FpsPlayer? player;
+    /// <summary>
+    /// A shot of the player's hit one or more enemies: the body part that took the hardest hit ("Head",
+    /// "Torso", "Arm", "Leg") and the damage of all the shot's pellets that landed.
+    /// </summary>
+    public Action<string, float>? enemyHit;
 
     public int Count => guns.Length;
     public KitWeapon this[int position] => guns[position];
@@ -157,6 +162,8 @@ public sealed class FpsWeaponList : Component, KitWeaponList
         g.nextShot = now + Math.Max(0.03f, d.FireInterval);
         g.Spend();
         bool hit = false;
+        string? hitPart = null;
+        float hitDamage = 0, hardest = 0;
         int pellets = Math.Max(1, d.Pellets);
         float spread = MathF.Tan(d.Spread * spreadScale * MathF.PI / 180f);
         var physics = KitPhysics.Current;
@@ -171,12 +178,19 @@ public sealed class FpsWeaponList : Component, KitWeaponList
             if (!physics.RayCast(origin, dir, d.Range, out var h)) continue;
             if (h.hitBox != null && h.hitBox.enemy != null)
             {
-                h.hitBox.enemy.TakeHit(d.Damage * h.hitBox.multiplier, h.hitBox.gameObject.name);
+                float damage = d.Damage * h.hitBox.multiplier;
+                h.hitBox.enemy.TakeHit(damage, h.hitBox.gameObject.name);
                 hit = true;
+                hitDamage += damage;
+                if (h.hitBox.multiplier > hardest) { hardest = h.hitBox.multiplier; hitPart = h.hitBox.bodyPart; }
             }
             else Puff(h.point + h.normal * 0.03f);
         }
-        if (hit) player?.ShowHitMarker();
+        if (hit)
+        {
+            player?.ShowHitMarker();
+            enemyHit?.Invoke(hitPart ?? "Torso", hitDamage);
+        }
         _kick = 1;
         _flashTimer = 0.05f;
         g.muzzle?.SetActive(true);

@@ -179,7 +179,9 @@ public static class KitBuilder
     static SceneObject HitPart(SceneObject parent, string name, PrimitiveShape shape, Vec3 pos, Vec3 scale, Color4f color, float multiplier)
     {
         var o = Part(parent, name, shape, pos, scale, color);
-        o.AddComponent<KitHitBox>().multiplier = multiplier;
+        var box = o.AddComponent<KitHitBox>();
+        box.multiplier = multiplier;
+        box.bodyPart = name.EndsWith("Arm", StringComparison.Ordinal) ? "Arm" : name.EndsWith("Leg", StringComparison.Ordinal) ? "Leg" : name;
         return o;
     }
 

@@ -8,6 +8,8 @@ public sealed class KitHitBox : Component
 {
     /// <summary>Damage multiplier of this part (head 2.5, torso 1, limbs 0.7).</summary>
     public float multiplier = 1;
+    /// <summary>What a hit here is reported as: "Head", "Torso", "Arm" or "Leg".</summary>
+    public string bodyPart = "Torso";
     internal KitEnemy? enemy;
 
     public override void OnEnable() => KitPhysics.Current.RegisterHitBox(this);

@@ -20,6 +20,9 @@ public static class Sfx
         Save("grenade_blast", Blast());
         for (int i = 0; i < 4; i++) Save($"footstep_{i + 1}", Footstep(100 + i), 0.6f);
         Save("hit", Hit(), 0.8f);
+        // the hit display picks one of three, so a burst of hits does not drum one note
+        Save("hit_2", Hit(72, 135, 1300), 0.8f);
+        Save("hit_3", Hit(73, 92, 700), 0.8f);
         Save("headshot", HeadShot(), 0.85f);
         Save("shout_1", Voice(0.5f, t => 175 - 40 * t, t => t < 0.1f ? Vow.E : Vow.Lerp(Vow.E, Vow.I, (t - 0.1f) / 0.5f), breath: 0.25f, aspirate: 0.08f, seed: 1), 0.8f); // "hey!"
         Save("shout_2", Syllables(new[] { (0.0f, 0.22f, Vow.O, 165f), (0.3f, 0.3f, Vow.O, 150f) }, 2), 0.8f); // "go, go!"
@@ -224,15 +227,15 @@ public static class Sfx
         return x;
     }
 
-    static float[] Hit()
+    static float[] Hit(ulong seed = 71, float thudHz = 110, float cut = 900)
     {
         var x = New(0.2);
-        var rng = new Rng(71); var lp = new Svf();
-        Thud(x, 0, 1.0f, 110, 0.03f);
+        var rng = new Rng(seed); var lp = new Svf();
+        Thud(x, 0, 1.0f, thudHz, 0.03f);
         for (int i = 0; i < x.Length; i++)
         {
             float t = i / (float)Rate;
-            x[i] += lp.Lp(rng.Bi(), 900 + 2500 * MathF.Exp(-t / 0.01f)) * Perc(t, 0.0005f, 0.025f) * 1.2f;
+            x[i] += lp.Lp(rng.Bi(), cut + 2500 * MathF.Exp(-t / 0.01f)) * Perc(t, 0.0005f, 0.025f) * 1.2f;
         }
         return x;
     }

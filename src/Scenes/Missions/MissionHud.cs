@@ -141,6 +141,38 @@ public static class MissionHud
         return s;
     }
 
+    /// <summary>
+    /// The hit display beside the crosshair: the body part hit and the damage. Enabling "Hit" plays one
+    /// of the hit sounds and hides the panel until OnSetHit fills and opens it; its timer closes it.
+    /// </summary>
+    public static Hit BuildHitDisplay(SceneObject playScreen)
+    {
+        var o = playScreen.Rect("Hit", Anchor.Center, new Vec2(150, 48), new Vec2(170, 66));
+        var panel = o.Panel("Obj", Anchor.Stretch, Vec2.Zero, Vec2.Zero, s_shade);
+        panel.GetComponent<UiImage>()!.raycastTarget = false;
+        panel.Rect("Edge", Anchor.Left, Vec2.Zero, new Vec2(4, 66)).AddImage(null, Theme.Accent).raycastTarget = false;
+        var part = panel.Label("hitPointName", "", Theme.Small, Anchor.Top, new Vec2(6, -4), new Vec2(150, 24), TextAlign.Center, Theme.TextDim);
+        var score = panel.Label("scoreValue", "", 30, Anchor.Bottom, new Vec2(6, 2), new Vec2(150, 38), TextAlign.Center, Theme.Accent);
+        score.bold = true;
+        score.monospaceDigits = true;
+
+        var ana = o.AddComponent<Analyser>();
+        ana.Obj = panel; ana.hitPointName = part; ana.scoreValue = score;
+        var hit = o.AddComponent<Hit>();
+        hit.hitAna = ana;
+        hit.audioSource = o.AddComponent<AudioEmitter>();
+        hit.audioSource.spatialBlend = 0;
+        hit.audioSource.volume = 0.8f;
+        foreach (var key in new[] { "sfx/hit", "sfx/hit_2", "sfx/hit_3" })
+            if (Engine.Assets.HasAudio(key)) hit.audioclips.Add(Engine.Assets.Audio(key));
+        var timer = o.AddComponent<DismissTimer>();
+        timer.seconds = 0.9f;
+        // the whole display goes quiet too, so showing the combat screen again (after a pause) is no new hit
+        timer.onElapsed = () => { hit.DeactiveObj(); o.SetActive(false); };
+        o.SetActive(false);
+        return hit;
+    }
+
     static UiImage HealthBar(SceneObject parent, string name, Anchor anchor, Vec2 pos)
     {
         var fill = parent.Bar(name, anchor, pos, new Vec2(228, 28), s_health);

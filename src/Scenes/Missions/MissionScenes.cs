@@ -101,6 +101,17 @@ public static class MissionScenes
 
         var canvas = UiKit.Canvas("Canvas");
         MissionHud.Build(canvas, c);
+
+        // the kit reports each of the player's hits; the display shows it
+        var hitDisplay = MissionHud.BuildHitDisplay(c.playScreen);
+        var weapons = player.GetComponentInChildren<FpsWeaponList>(includeInactive: true);
+        if (weapons != null)
+            weapons.enemyHit = (part, damage) =>
+            {
+                hitDisplay.gameObject.SetActive(false);
+                hitDisplay.gameObject.SetActive(true);
+                hitDisplay.hitAna!.OnSetHit(part, (int)MathF.Round(damage));
+            };
     }
 
     static SceneObject[] Templates(ModeSlot set)
