@@ -43,7 +43,12 @@ public sealed class CommandLine
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
             switch (a)
             {
-                case "--data-dir": c.DataDir = Next(); break;
+                case "--data-dir":
+                    c.DataDir = Next();
+                    // an empty name would quietly fall back to the player's own save
+                    if (string.IsNullOrWhiteSpace(c.DataDir)) throw new ArgumentException("--data-dir needs a folder name (got an empty one)");
+                    if (c.DataDir.Contains('\0')) throw new ArgumentException("--data-dir: a folder name cannot hold a NUL character");
+                    break;
                 case "--headless": c.Headless = true; break;
                 case "--script": c.Script = Next(); break;
                 case "--fullscreen": c.Fullscreen = true; break;

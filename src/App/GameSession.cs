@@ -9,6 +9,7 @@ public sealed class GameSession : IDisposable
     public string DataDir { get; }
     public GameLog Log { get; }
     public PrefsStore Prefs { get; }
+    readonly FileStream? _lock;
 
     /// <summary>Checks run once at start, before the first scene (content that must be sound).</summary>
     public static readonly List<Action> StartupChecks = new() { Scenes.Data.CatalogueLoader.Validate, Scenes.Missions.MissionScenes.CheckCatalogue };
@@ -17,7 +18,9 @@ public sealed class GameSession : IDisposable
     {
         Options = options;
         DataDir = options.ResolveDataDir();
-        Directory.CreateDirectory(DataDir);
+        DataFolder.Prepare(DataDir);
+        // a second copy on the same save would overwrite it with its own stale values: one copy at a time
+        if (prefs == null) _lock = DataFolder.Claim(DataDir);
         Log = new GameLog(Path.Combine(DataDir, "game.log"), consoleLog);
         // first, so a player's log says which build wrote it
         Log.Info($"{GameVersion.Title} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data in {DataDir}");
@@ -59,6 +62,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Prefs.Dispose();
+        _lock?.Dispose();
         Log.Dispose();
     }
 }

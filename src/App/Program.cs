@@ -23,7 +23,19 @@ public static class Program
             return 2;
         }
 
-        using var session = new GameSession(options);
+        GameSession session;
+        try { session = new GameSession(options); }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using var _ = session;
+        if (options.Scene != null && !Engine.Scenes.IsRegistered(options.Scene))
+        {
+            Console.Error.WriteLine($"--scene: there is no scene named \"{GameLog.Printable(options.Scene, 80)}\"");
+            return 2;
+        }
         try
         {
             session.CheckContent();

@@ -98,11 +98,12 @@ public sealed class SqlitePrefsStore : PrefsStore
         {
             db.Open();
             Exec(db, $"PRAGMA busy_timeout={(int)OpenWait.TotalMilliseconds};");
+            // the shape is checked before anything is written, so a file that is moved aside is moved as found
+            bool fresh = CheckShape(db);
             Exec(db, "PRAGMA journal_mode=WAL;");
             Exec(db, "PRAGMA synchronous=FULL;");
-            Exec(db, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);");
-            CheckShape(db);
-            Load(db);
+            if (fresh) Exec(db, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);");
+            else Load(db);
             return db;
         }
         catch
@@ -113,11 +114,14 @@ public sealed class SqlitePrefsStore : PrefsStore
     }
 
     // a table the upsert cannot work with (a view, no primary key, missing columns) is damage, not a store
-    static void CheckShape(SqliteConnection db)
+    // true when the file has no prefs table yet
+    static bool CheckShape(SqliteConnection db)
     {
         using var q = db.CreateCommand();
         q.CommandText = "SELECT type FROM sqlite_master WHERE name = 'prefs'";
-        if (q.ExecuteScalar() as string != "table") throw new InvalidDataException("\"prefs\" is not a table");
+        var type = q.ExecuteScalar() as string;
+        if (type == null) return true;
+        if (type != "table") throw new InvalidDataException("\"prefs\" is not a table");
         q.CommandText = "SELECT name, pk FROM pragma_table_info('prefs')";
         var cols = new Dictionary<string, long>(StringComparer.OrdinalIgnoreCase);
         using (var r = q.ExecuteReader())
@@ -125,6 +129,7 @@ public sealed class SqlitePrefsStore : PrefsStore
         foreach (var c in new[] { "key", "kind", "ival", "fval", "sval" })
             if (!cols.ContainsKey(c)) throw new InvalidDataException($"the prefs table has no column \"{c}\"");
         if (cols["key"] != 1 || cols.Count(kv => kv.Value > 0) != 1) throw new InvalidDataException("the prefs table's key is not its primary key");
+        return false;
     }
 
     void Load(SqliteConnection db)
