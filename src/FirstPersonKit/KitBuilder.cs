@@ -155,133 +155,65 @@ public static class KitBuilder
         voice.maxDistance = kind == EnemyKind.Marksman ? 600 : 200;
 
         var body = new SceneObject("Body", root);
+        float range = kind switch { EnemyKind.Soldier => 60, EnemyKind.Marksman => 150, _ => 0 };
+        KitEnemyFigure.Build(kind, body, name, range);
         switch (kind)
         {
-            case EnemyKind.Soldier: Soldier(body, ai, voice); break;
-            case EnemyKind.Marksman: Marksman(body, ai, voice); break;
-            default: Zombie(body, ai, voice); break;
+            case EnemyKind.Soldier: Soldier(ai, voice); if (name.Contains("Gunner", StringComparison.Ordinal)) ai.magazine = 60; break;
+            case EnemyKind.Marksman: Marksman(ai, voice); break;
+            default: Zombie(ai, voice); break;
         }
-        // everything above the hips hangs from a waist joint, so a lean or a flinch bends the back, not the legs
-        var upper = new SceneObject("Upper", body);
-        upper.localPosition = new Vec3(0, HipHeight, 0);
-        for (int i = body.childCount - 1; i >= 0; i--)
-        {
-            var part = body.GetChild(i);
-            if (part == upper || part.name.EndsWith("LegPivot", StringComparison.Ordinal)) continue;
-            part.SetParent(upper);
-            part.localPosition -= new Vec3(0, HipHeight, 0);
-        }
+        // a plain look until something dresses the figure: the first head, no props
+        var heads = HeadVariants(root);
+        for (int i = 0; i < heads.Count; i++) heads[i].SetActive(i == 0);
+        foreach (var prop in PropVariants(root)) prop.SetActive(false);
+        root.AddComponent<KitEnemyLook>();
+        root.AddComponent<Animator>().animationSet = KitAnimationSets.For(kind)[0];
         return root;
     }
 
-    const float HipHeight = 0.86f;
+    /// <summary>The heads of a figure, one of which shows at a time.</summary>
+    public static List<SceneObject> HeadVariants(SceneObject enemy) => Named(enemy, "Head");
 
-    static SceneObject HitPart(SceneObject parent, string name, PrimitiveShape shape, Vec3 pos, Vec3 scale, Color4f color, float multiplier)
+    /// <summary>The props of a figure, each shown or not.</summary>
+    public static List<SceneObject> PropVariants(SceneObject enemy) => Named(enemy, "Prop");
+
+    /// <summary>The figure's guns.</summary>
+    public static List<SceneObject> Guns(SceneObject enemy)
     {
-        var o = Part(parent, name, shape, pos, scale, color);
-        var box = o.AddComponent<KitHitBox>();
-        box.multiplier = multiplier;
-        box.bodyPart = name.EndsWith("Arm", StringComparison.Ordinal) ? "Arm" : name.EndsWith("Leg", StringComparison.Ordinal) ? "Leg" : name;
-        return o;
+        var list = new List<SceneObject>();
+        foreach (var o in enemy.SelfAndDescendants()) if (o.GetComponent<KitEnemyGun>() != null) list.Add(o);
+        return list;
     }
 
-    // Arms and legs: a hinge at the shoulder or hip with the hit box hanging from it.
-    static SceneObject Limb(SceneObject body, string name, Vec3 joint, float length, float thickness, Color4f color, float swingX)
+    static List<SceneObject> Named(SceneObject enemy, string prefix)
     {
-        var pivot = new SceneObject(name + "Pivot", body);
-        pivot.localPosition = joint;
-        pivot.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitX, swingX);
-        HitPart(pivot, name, PrimitiveShape.Box, new Vec3(0, -length / 2, 0), new Vec3(thickness, length, thickness * 1.1f), color, 0.7f);
-        return pivot;
+        var list = new List<SceneObject>();
+        foreach (var o in enemy.SelfAndDescendants())
+            if (o.name.Length > prefix.Length && o.name.StartsWith(prefix, StringComparison.Ordinal) && char.IsUpper(o.name[prefix.Length]) && o.GetComponent<MeshRenderer>() == null)
+                list.Add(o);
+        return list;
     }
 
-    static void Legs(SceneObject body, Color4f trousers, Color4f boots)
+    static void Soldier(KitEnemy ai, AudioEmitter voice)
     {
-        foreach (var (n, x) in new[] { ("LeftLeg", -0.12f), ("RightLeg", 0.12f) })
-        {
-            var p = Limb(body, n, new Vec3(x, 0.86f, 0), 0.84f, 0.17f, trousers, 0);
-            Part(p.Find(n)!, "Boot", PrimitiveShape.Box, new Vec3(0, -0.45f, -0.15f), new Vec3(1.1f, 0.12f, 1.6f), boots);
-        }
-    }
-
-    static SceneObject Gun(SceneObject body, float length, Color4f furniture, float range)
-    {
-        var gun = new SceneObject("Rifle", body);
-        gun.localPosition = new Vec3(0.14f, 1.18f, -0.32f);
-        gun.AddComponent<KitEnemyGun>().maxFiringDistance = range;
-        Part(gun, "Receiver", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.07f, 0.11f, length * 0.55f), Gunmetal);
-        var barrel = Part(gun, "Barrel", PrimitiveShape.Cylinder, new Vec3(0, 0.02f, -length * 0.5f), new Vec3(0.03f, length * 0.45f, 0.03f), Gunmetal);
-        barrel.localRotation = AlongZ;
-        Part(gun, "Stock", PrimitiveShape.Box, new Vec3(0, -0.02f, length * 0.34f), new Vec3(0.06f, 0.12f, length * 0.22f), furniture);
-        var flash = Part(gun, "Muzzle", PrimitiveShape.Sphere, new Vec3(0, 0.02f, -length * 0.75f), new Vec3(0.12f, 0.12f, 0.22f), Flash, unlit: true);
-        flash.SetActive(false);
-        return gun;
-    }
-
-    static void Soldier(SceneObject body, KitEnemy ai, AudioEmitter voice)
-    {
-        var uniform = new Color4f(0.36f, 0.38f, 0.27f);
-        var vest = new Color4f(0.24f, 0.26f, 0.19f);
-        var skin = new Color4f(0.78f, 0.6f, 0.46f);
-        var torso = HitPart(body, "Torso", PrimitiveShape.Box, new Vec3(0, 1.16f, 0), new Vec3(0.46f, 0.6f, 0.26f), uniform, 1f);
-        Part(torso, "Vest", PrimitiveShape.Box, new Vec3(0, 0.04f, 0), new Vec3(1.08f, 0.78f, 1.3f), vest);
-        Part(torso, "Pouches", PrimitiveShape.Box, new Vec3(0, -0.22f, -0.6f), new Vec3(0.8f, 0.16f, 0.3f), new Color4f(0.3f, 0.28f, 0.2f));
-        var head = HitPart(body, "Head", PrimitiveShape.Sphere, new Vec3(0, 1.63f, 0), new Vec3(0.25f, 0.28f, 0.25f), skin, 2.5f);
-        Part(head, "Helmet", PrimitiveShape.Sphere, new Vec3(0, 0.24f, 0.02f), new Vec3(1.22f, 0.66f, 1.25f), new Color4f(0.29f, 0.32f, 0.22f));
-        Part(head, "Goggles", PrimitiveShape.Box, new Vec3(0, 0.1f, -0.42f), new Vec3(0.8f, 0.16f, 0.2f), new Color4f(0.1f, 0.1f, 0.1f));
-        Limb(body, "LeftArm", new Vec3(-0.3f, 1.4f, 0), 0.56f, 0.13f, uniform, 1.0f);
-        Limb(body, "RightArm", new Vec3(0.3f, 1.4f, 0), 0.56f, 0.13f, uniform, 1.2f);
-        Legs(body, uniform, new Color4f(0.16f, 0.13f, 0.1f));
-        Gun(body, 0.9f, Polymer, 60);
         ai.maxHealth = ai.health = 100;
         ai.sightRange = 45; ai.shotDamage = 14; ai.shotInterval = 0.75f; ai.baseAccuracy = 0.7f; ai.accuracyFalloff = 30;
+        ai.magazine = 30;
         voice.clip = FpsWeaponList.Clip("sfx/shot_rifle");
     }
 
-    static void Marksman(SceneObject body, KitEnemy ai, AudioEmitter voice)
+    static void Marksman(KitEnemy ai, AudioEmitter voice)
     {
-        var moss = new Color4f(0.32f, 0.36f, 0.22f);
-        var dry = new Color4f(0.45f, 0.42f, 0.28f);
-        var dark = new Color4f(0.2f, 0.24f, 0.16f);
-        var torso = HitPart(body, "Torso", PrimitiveShape.Box, new Vec3(0, 1.14f, 0), new Vec3(0.5f, 0.62f, 0.3f), moss, 1f);
-        // ghillie tufts hanging off the shoulders and back
-        for (int i = 0; i < 7; i++)
-        {
-            float x = -0.45f + i * 0.15f;
-            Part(torso, "Tuft", PrimitiveShape.Box, new Vec3(x, 0.1f - (i % 2) * 0.25f, (i % 3 - 1) * 0.45f),
-                new Vec3(0.22f, 0.55f + (i % 3) * 0.15f, 0.35f), i % 2 == 0 ? dry : dark);
-        }
-        var head = HitPart(body, "Head", PrimitiveShape.Sphere, new Vec3(0, 1.62f, 0), new Vec3(0.25f, 0.28f, 0.25f), new Color4f(0.62f, 0.5f, 0.38f), 2.5f);
-        Part(head, "Hood", PrimitiveShape.Cone, new Vec3(0, 0.3f, 0.1f), new Vec3(1.45f, 1.05f, 1.5f), dark);
-        Part(head, "Mask", PrimitiveShape.Box, new Vec3(0, -0.18f, -0.38f), new Vec3(0.75f, 0.35f, 0.2f), new Color4f(0.26f, 0.29f, 0.2f));
-        Limb(body, "LeftArm", new Vec3(-0.32f, 1.4f, 0), 0.56f, 0.14f, moss, 1.1f);
-        Limb(body, "RightArm", new Vec3(0.32f, 1.4f, 0), 0.56f, 0.14f, moss, 1.3f);
-        Legs(body, dark, new Color4f(0.18f, 0.15f, 0.1f));
-        var gun = Gun(body, 1.35f, Wood, 150);
-        var scope = Part(gun, "Scope", PrimitiveShape.Cylinder, new Vec3(0, 0.1f, -0.05f), new Vec3(0.05f, 0.3f, 0.05f), new Color4f(0.08f, 0.09f, 0.1f));
-        scope.localRotation = AlongZ;
         ai.maxHealth = ai.health = 100;
         ai.sightRange = 150; ai.viewConeDegrees = 90; ai.shotDamage = 40; ai.shotInterval = 2.4f; ai.baseAccuracy = 0.85f; ai.accuracyFalloff = 140;
         ai.walkSpeed = 1.2f; ai.runSpeed = 2.4f;
+        ai.magazine = 5;
         voice.clip = FpsWeaponList.Clip("sfx/shot_sniper");
     }
 
-    static void Zombie(SceneObject body, KitEnemy ai, AudioEmitter voice)
+    static void Zombie(KitEnemy ai, AudioEmitter voice)
     {
-        var rot = new Color4f(0.55f, 0.62f, 0.48f);
-        var rags = new Color4f(0.36f, 0.32f, 0.27f);
-        var torso = HitPart(body, "Torso", PrimitiveShape.Box, new Vec3(0, 1.1f, 0), new Vec3(0.44f, 0.6f, 0.26f), rags, 1f);
-        for (int i = 0; i < 4; i++)
-            Part(torso, "Rag", PrimitiveShape.Box, new Vec3(-0.3f + i * 0.2f, -0.58f, (i % 2) * 0.2f - 0.1f), new Vec3(0.16f, 0.35f + (i % 2) * 0.2f, 0.9f), i % 2 == 0 ? rags : new Color4f(0.28f, 0.24f, 0.2f));
-        Part(torso, "Wound", PrimitiveShape.Box, new Vec3(0.15f, 0.1f, -0.52f), new Vec3(0.3f, 0.25f, 0.06f), new Color4f(0.42f, 0.14f, 0.12f));
-        var head = HitPart(body, "Head", PrimitiveShape.Sphere, new Vec3(0, 1.52f, -0.12f), new Vec3(0.27f, 0.3f, 0.27f), new Color4f(0.66f, 0.72f, 0.56f), 2.5f);
-        Part(head, "LeftEye", PrimitiveShape.Sphere, new Vec3(-0.2f, 0.08f, -0.42f), new Vec3(0.16f), new Color4f(0.85f, 0.75f, 0.35f), unlit: true);
-        Part(head, "RightEye", PrimitiveShape.Sphere, new Vec3(0.2f, 0.08f, -0.42f), new Vec3(0.16f), new Color4f(0.85f, 0.75f, 0.35f), unlit: true);
-        Part(head, "Jaw", PrimitiveShape.Box, new Vec3(0, -0.35f, -0.2f), new Vec3(0.6f, 0.2f, 0.55f), new Color4f(0.5f, 0.55f, 0.42f));
-        // arms reaching forward
-        Limb(body, "LeftArm", new Vec3(-0.29f, 1.36f, 0), 0.62f, 0.12f, rot, 1.45f);
-        Limb(body, "RightArm", new Vec3(0.29f, 1.36f, 0), 0.62f, 0.12f, rot, 1.35f);
-        Legs(body, rags, new Color4f(0.4f, 0.45f, 0.35f));
         ai.lean = 22;
         ai.maxHealth = ai.health = 150;
         ai.sightRange = 30; ai.viewConeDegrees = 160; ai.walkSpeed = 0.8f; ai.runSpeed = 3.6f;

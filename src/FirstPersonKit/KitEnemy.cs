@@ -77,6 +77,24 @@ public sealed class KitEnemy : Component
     public bool isDead => state == EnemyState.Dead;
     public int killReports { get; private set; }
 
+    // what the figure's look reads: movement, hits, shots, strikes, reloads
+    public bool moving => _moving;
+    public float flinchTime => _flinch;
+    public int shotsFired { get; private set; }
+    /// <summary>Where the last shot was meant to land (the player's chest, or beside it on a miss).</summary>
+    public Vec3 lastShotEnd { get; private set; }
+    public bool lastShotHit { get; private set; }
+    public int strikes { get; private set; }
+    public bool reloading => _reloadTimer > 0;
+    public int magazine = 30;
+    /// <summary>The push of the hit that killed (or last hurt) the enemy, and where it landed.</summary>
+    public Vec3 lastImpulse { get; private set; }
+    public Vec3 lastHitPoint { get; private set; }
+    /// <summary>Set by a ragdoll that takes the body over: the body stays where it falls until the level ends.</summary>
+    public bool keepBody;
+    float _reloadTimer;
+    int _roundsFired;
+
     SceneObject? _body, _upper, _legL, _legR, _muzzle;
     KitEnemyGun? _gun;
     AudioEmitter? _voice;
@@ -129,6 +147,15 @@ public sealed class KitEnemy : Component
         _sightTimer = Engine.Random.Range(0f, 0.2f);
         float pace = Engine.Random.Range(0.88f, 1.15f);
         walkSpeed *= pace; runSpeed *= pace;
+    }
+
+    /// <summary>A hit that pushes: a bullet along its ray, a blast away from its centre.</summary>
+    public void TakeHit(float damage, string part, Vec3 impulse, Vec3 point)
+    {
+        if (state == EnemyState.Dead) return;
+        lastImpulse = impulse;
+        lastHitPoint = point;
+        TakeHit(damage, part);
     }
 
     /// <summary>A hit on one of the body parts (or a blast, as "Torso").</summary>
@@ -192,6 +219,7 @@ public sealed class KitEnemy : Component
         _moving = false;
         float dist = _player != null ? Flat(_player.feet - pos).Length() : float.MaxValue;
         _fireTimer -= dt;
+        if (_reloadTimer > 0) _reloadTimer -= dt;
 
         if (!_alerted || _player == null || _player.isDead)
         {
@@ -218,6 +246,7 @@ public sealed class KitEnemy : Component
                 {
                     _fireTimer = strikeInterval;
                     _flinch = -0.18f; // lunge
+                    strikes++;
                     _player.TakeDamage(strikeDamage);
                 }
             }
@@ -296,7 +325,23 @@ public sealed class KitEnemy : Component
         if (_voice != null && _voice.clip != null) _voice.Play();
         float chance = baseAccuracy / (1f + dist / accuracyFalloff);
         if (_player!.crouching) chance *= 0.8f;
-        if (Engine.Random.Range(0f, 1f) < chance) _player.TakeDamage(shotDamage);
+        shotsFired++;
+        lastShotHit = Engine.Random.Range(0f, 1f) < chance;
+        var chest = _player.feet + new Vec3(0, 1.25f, 0);
+        if (lastShotHit) { _player.TakeDamage(shotDamage); lastShotEnd = chest; }
+        else
+        {
+            var side = Vector3.Normalize(new Vec3(chest.Z - gameObject.position.Z, 0, gameObject.position.X - chest.X) + new Vec3(1e-4f, 0, 0));
+            float s = Engine.Random.Range(0.6f, 1.6f) * (Engine.Random.Range(0, 2) == 0 ? -1 : 1);
+            lastShotEnd = chest + side * s + new Vec3(0, Engine.Random.Range(-0.6f, 0.5f), 0);
+        }
+        // a magazine runs dry now and then: the soldier reloads and cannot fire for a moment
+        if (++_roundsFired >= magazine)
+        {
+            _roundsFired = 0;
+            _reloadTimer = 2.4f;
+            _fireTimer = MathF.Max(_fireTimer, _reloadTimer);
+        }
     }
 
     void GoForCover()
@@ -395,6 +440,7 @@ public sealed class KitEnemy : Component
     // Falls over backwards, lies still, then sinks out of sight and is removed.
     void UpdateDeath(float dt)
     {
+        if (keepBody) return;
         _deathTime += dt;
         if (_body != null)
         {

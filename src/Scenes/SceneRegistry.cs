@@ -11,6 +11,7 @@ public static class SceneRegistry
         loader.Register(GameMenuScene.Name, GameMenuScene.Build);
         loader.Register(CutShotScene.Name, CutShotScene.Build);
         loader.Register(TestArenaScene.Name, TestArenaScene.Build);
+        loader.Register(KitLineupScene.Name, KitLineupScene.Build);
         Missions.MissionScenes.RegisterAll(loader);
     }
 }

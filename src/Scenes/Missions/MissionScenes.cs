@@ -118,8 +118,20 @@ public static class MissionScenes
     {
         var profiles = EnemyProfiles.For(set);
         var templates = new SceneObject[profiles.Count];
-        for (int i = 0; i < templates.Length; i++) templates[i] = KitBuilder.BuildEnemyTemplate(profiles[i].kind, profiles[i].name);
+        for (int i = 0; i < templates.Length; i++) templates[i] = Dressed(KitBuilder.BuildEnemyTemplate(profiles[i].kind, profiles[i].name), profiles[i].kind);
         return templates;
+    }
+
+    /// <summary>An enemy template that puts on a random head and props each time a copy is shown, and moves in one of its kind's styles.</summary>
+    internal static SceneObject Dressed(SceneObject template, EnemyKind kind)
+    {
+        var look = template.AddComponent<SoldierRandomize>();
+        look._Head_Mesh = KitBuilder.HeadVariants(template);
+        look._Probs = KitBuilder.PropVariants(template);
+        look._Gun = KitBuilder.Guns(template);
+        var moves = template.AddComponent<RandomAnimationController>();
+        moves._allAnimator = new List<AnimationSetRef>(KitAnimationSets.For(kind));
+        return template;
     }
 
     /// <summary>The kit's weapon list from the catalogue, the surviving holder's copy when there is one.</summary>
