@@ -28,9 +28,9 @@ public class PlayThroughTests
             {
                 if (e.isDead) continue;
                 e.gameObject.position = player.feet + Vec3.Normalize(ahead) * 7f;
-                // head on the crosshair, whether he stands or crouches
+                // head on the crosshair, whether he stands, leans or crouches
                 var head = e.gameObject.FindPath("Body/Upper/NeckPivot/Head");
-                if (head != null) e.gameObject.position += new Vec3(0, player.eye.Y - head.position.Y, 0);
+                if (head != null) e.gameObject.position += player.eye + cam.forward * 7f - head.position;
                 break;
             }
             return controller.killEnemy >= controller.totalEnemy;
