@@ -52,7 +52,27 @@ public sealed unsafe class Fonts : IDisposable
         }
     }
 
-    static string? FindFont(string pattern)
+    static string? FindFont(string pattern) => FontConfig(pattern) ?? KnownFont(pattern.EndsWith(":bold"));
+
+    // Windows and macOS have no fontconfig, but a sans face at a known place
+    static string? KnownFont(bool bold)
+    {
+        var windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        string[] candidates = OperatingSystem.IsWindows()
+            ? bold ? new[] { "segoeuib.ttf", "arialbd.ttf" } : new[] { "segoeui.ttf", "arial.ttf" }
+            : OperatingSystem.IsMacOS()
+                ? bold ? new[] { "/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf" }
+                       : new[] { "/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf" }
+                : Array.Empty<string>();
+        foreach (var c in candidates)
+        {
+            var path = Path.IsPathRooted(c) ? c : Path.Combine(windows, c);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    static string? FontConfig(string pattern)
     {
         try
         {
