@@ -32,6 +32,8 @@ public static class Engine
     public static RenderSettings Render { get; private set; } = new();
     public static AssetManifest Assets { get; private set; } = new(AssetManifest.FindRoot());
     public static AdsProvider Ads { get; set; } = new NoAdsProvider();
+    /// <summary>The texts the player reads; its languages stay for the process, the choice resets to English.</summary>
+    public static TextTable Text { get; } = new();
 
     /// <summary>Fixed-step physics, run after the tweens; the kit plugs its world in here.</summary>
     public static Action<float>? PhysicsStep { get; set; }
@@ -64,6 +66,7 @@ public static class Engine
         Render = new RenderSettings();
         if (options.AssetsRoot != null || Assets == null) Assets = new AssetManifest(options.AssetsRoot ?? AssetManifest.FindRoot());
         Ads = options.Ads ?? new NoAdsProvider();
+        Text.ResetLanguage();
         PhysicsStep = null;
         ComponentFaults.Clear();
         FrameEnded = null;

@@ -35,21 +35,21 @@ public static class CutShotScene
         picture.player = player;
         picture.preserveAspect = true;
         // top right, in the clip's upper band: the story lines run along the bottom
-        var skip = video.Button("skipButton", "Skip", Anchor.TopRight, new Vec2(-28, -9), new Vec2(170, 64),
+        var skip = video.Button("skipButton", "story.skip", Anchor.TopRight, new Vec2(-28, -9), new Vec2(170, 64),
             sprite: "ui/button_secondary");
-        skip.gameObject.Label("Hint", "Space · Enter · Esc", Theme.Small, Anchor.Left, new Vec2(-230, 0), new Vec2(220, 30),
+        skip.gameObject.Label("Hint", "story.space_enter_esc", Theme.Small, Anchor.Left, new Vec2(-230, 0), new Vec2(220, 30),
             TextAlign.Right, Theme.TextDim);
 
         var loading = screens.Stretch("loadingScreen");
         var bg = loading.AddImage("ui/menu_background", Color4f.White);
         if (bg.sprite == null) bg.color = Theme.PanelSolid;
         loading.Stretch("Shade").AddImage(null, new Color4f(0.03f, 0.04f, 0.05f, 0.6f)).raycastTarget = false;
-        loading.Label("Title", "DEPLOYING", Theme.Title, Anchor.Center, new Vec2(0, 60), new Vec2(900, 80)).bold = true;
-        loading.Label("Subtitle", "Get ready, soldier.", Theme.Body, Anchor.Center, new Vec2(0, 6), new Vec2(900, 36), color: Theme.TextDim);
+        loading.Label("Title", "story.deploying", Theme.Title, Anchor.Center, new Vec2(0, 60), new Vec2(900, 80)).bold = true;
+        loading.Label("Subtitle", "story.get_ready_soldier", Theme.Body, Anchor.Center, new Vec2(0, 6), new Vec2(900, 36), color: Theme.TextDim);
         var bar = loading.Bar("loadingTopImage", Anchor.Bottom, new Vec2(0, 90), new Vec2(720, 22), Theme.Accent);
         var label = loading.Label("loadingScreenProgress", "0 %", Theme.Body, Anchor.Bottom, new Vec2(0, 124), new Vec2(300, 36));
         label.monospaceDigits = true;
-        loading.Label("LoadingHint", "Loading", Theme.Small, Anchor.Bottom, new Vec2(0, 52), new Vec2(600, 30), color: Theme.TextDim);
+        loading.Label("LoadingHint", "story.loading", Theme.Small, Anchor.Bottom, new Vec2(0, 52), new Vec2(600, 30), color: Theme.TextDim);
         LoadingTips.Add(loading, Anchor.Bottom, new Vec2(0, 170));
         loading.SetActive(false);
 

@@ -9,21 +9,20 @@ namespace Scenes;
 // The score (service record) and quest screens: they read the player's progress from the store when shown.
 public static partial class GameMenuScene
 {
-    static readonly string[] ModeNames = { "ASSAULT", "SNIPER", "ZOMBIE" };
 
     static void BuildScoreScreen(GameMenuController menu)
     {
         var s = Screen(menu, "scoreScreen");
         menu.scoreScreen = s;
-        Header(s, "SERVICE RECORD", Anchor.TopLeft, 110);
+        Header(s, "record.service_record", Anchor.TopLeft, 110);
         var board = s.AddComponent<ScoreBoard>();
         var modeKeys = Array.ConvertAll(GameModes.All.ToArray(), m => m.key);
         board.modes = modeKeys;
 
         var p = s.Panel("RecordPanel", Anchor.Center, new Vec2(0, -38), new Vec2(1040, 400));
-        p.Label("MissionHeader", "MISSION", Theme.Body, Anchor.TopLeft, new Vec2(36, -24), new Vec2(300, 30), TextAlign.Left, Theme.TextDim).bold = true;
-        for (int m = 0; m < ModeNames.Length; m++)
-            p.Label(ModeNames[m] + "Header", ModeNames[m], Theme.Body, Anchor.TopLeft, new Vec2(380 + m * 215, -24), new Vec2(200, 30), TextAlign.Left, Theme.TextDim).bold = true;
+        p.Label("MissionHeader", "record.mission", Theme.Body, Anchor.TopLeft, new Vec2(36, -24), new Vec2(300, 30), TextAlign.Left, Theme.TextDim).bold = true;
+        for (int m = 0; m < modeKeys.Length; m++)
+            p.Label(modeKeys[m] + "Header", ModeName(GameModes.All[m]), Theme.Body, Anchor.TopLeft, new Vec2(380 + m * 215, -24), new Vec2(200, 30), TextAlign.Left, Theme.TextDim).bold = true;
 
         var missions = MissionTitles();
         board.cells = new UiText[missions.Length, modeKeys.Length];
@@ -37,7 +36,7 @@ public static partial class GameMenuScene
             for (int m = 0; m < modeKeys.Length; m++)
             {
                 var cell = row.Rect(modeKeys[m], Anchor.Left, new Vec2(360 + m * 215, 0), new Vec2(190, 56));
-                board.cells[i, m] = cell.Label("Levels", "1 / 10", Theme.Body, Anchor.Top, new Vec2(0, -2), new Vec2(190, 26), TextAlign.Left);
+                board.cells[i, m] = cell.Label("Levels", "", Theme.Body, Anchor.Top, new Vec2(0, -2), new Vec2(190, 26), TextAlign.Left);
                 board.cells[i, m].monospaceDigits = true;
                 var bar = cell.Rect("Bar", Anchor.Bottom, new Vec2(0, 6), new Vec2(190, 12));
                 bar.AddImage("ui/bar_back", Theme.BarBack).raycastTarget = false;
@@ -48,14 +47,14 @@ public static partial class GameMenuScene
             }
         }
         board.totals = s.Label("Totals", "", Theme.Body, Anchor.Bottom, new Vec2(0, 24), new Vec2(1040, 30), TextAlign.Center, Theme.TextDim);
-        Body(p, "Note", "Levels open per mode: win a level to open the next one.", Anchor.Bottom, new Vec2(0, 14), new Vec2(1000, 28), TextAlign.Center, Theme.Small);
+        Body(p, "Note", "record.levels_open_per_mode", Anchor.Bottom, new Vec2(0, 14), new Vec2(1000, 28), TextAlign.Center, Theme.Small);
     }
 
     static void BuildQuestScreen(GameMenuController menu)
     {
         var s = Screen(menu, "questScreen");
         menu.questScreen = s;
-        Header(s, "QUESTS", Anchor.TopLeft, 110);
+        Header(s, "record.quests", Anchor.TopLeft, 110);
         var board = s.AddComponent<QuestBoard>();
         board.doneColor = Theme.On;
         board.openColor = Theme.Accent;

@@ -18,20 +18,20 @@ public static partial class GameMenuScene
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.55f));
         var p = s.Panel("SettingsPanel", Anchor.Center, new Vec2(0, -46), new Vec2(880, 596));
         p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
-        p.Label("Title", "SETTINGS", Theme.Title, Anchor.Top, new Vec2(0, -18), new Vec2(600, 60)).bold = true;
+        p.Label("Title", "menu.settings", Theme.Title, Anchor.Top, new Vec2(0, -18), new Vec2(600, 60)).bold = true;
 
-        RowLabel(p, "Sound effects", 0);
+        RowLabel(p, "menu.sound_effects", 0);
         menu.SoundOnButton = Switch(p, "SoundOnButton", "ui/icon_sound_off", false, 0, menu.SoundOnButtonClicked);
         menu.SoundOffButton = Switch(p, "SoundOffButton", "ui/icon_sound_on", true, 0, menu.SoundOffButtonClicked);
 
-        RowLabel(p, "Music", 1);
+        RowLabel(p, "menu.music", 1);
         menu.MusicOnButton = Switch(p, "MusicOnButton", "ui/icon_music_off", false, 1, menu.MusicOnButtonClicked);
         menu.MusicOffButton = Switch(p, "MusicOffButton", "ui/icon_music_on", true, 1, menu.MusicOffButtonClicked);
 
-        RowLabel(p, "Master volume", 2);
+        RowLabel(p, "menu.master_volume", 2);
         menu.GameVolume = VolumeSlider(p, RowY(2), menu.GameVolumeUpdate);
 
-        RowLabel(p, "Graphics", 3);
+        RowLabel(p, "menu.graphics", 3);
         var group = p.Rect("qualitySettingGroup", Anchor.TopRight, new Vec2(-48, RowY(3)), new Vec2(430, 60));
         menu.qualitySettingGroup = group;
         var tg = group.AddComponent<UiToggleGroup>();
@@ -51,7 +51,7 @@ public static partial class GameMenuScene
             t.onValueChanged.AddListener(on => { if (on) menu.ChangeGameQualitySettings(name); });
         }
 
-        RowLabel(p, "Language", 4);
+        RowLabel(p, "menu.language", 4);
         var langs = p.Rect("Languages", Anchor.TopRight, new Vec2(-48, RowY(4)), new Vec2(430, 60));
         for (int i = 0; i < SettingLanguages.Length; i++)
         {
@@ -59,7 +59,7 @@ public static partial class GameMenuScene
             Quiet(langs, lang, lang, Anchor.Left, new Vec2(i * 108, 0), new Vec2(102, 60), () => menu.ChangeGamelanguage(lang), fontSize: 17);
         }
 
-        Primary(p, "DoneButton", "DONE", Anchor.Bottom, new Vec2(0, 24), new Vec2(300, 76), menu.BackButtonClick, "ui/icon_check");
+        Primary(p, "DoneButton", "menu.done", Anchor.Bottom, new Vec2(0, 24), new Vec2(300, 76), menu.BackButtonClick, "ui/icon_check");
     }
 
     static float RowY(int row) => -96 - row * 80;
@@ -108,8 +108,8 @@ public static partial class GameMenuScene
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.55f));
         var p = s.Panel("LanguagePanel", Anchor.Center, new Vec2(0, -20), new Vec2(880, 520));
         p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
-        p.Label("Title", "LANGUAGE", Theme.Title, Anchor.Top, new Vec2(0, -24), new Vec2(600, 60)).bold = true;
-        Body(p, "Note", "Your choice is kept with your settings.", Anchor.Top, new Vec2(0, -92), new Vec2(700, 30), TextAlign.Center);
+        p.Label("Title", "menu.language_2", Theme.Title, Anchor.Top, new Vec2(0, -24), new Vec2(600, 60)).bold = true;
+        Body(p, "Note", "menu.your_choice_is_kept", Anchor.Top, new Vec2(0, -92), new Vec2(700, 30), TextAlign.Center);
         var grid = p.Rect("Languages", Anchor.Top, new Vec2(0, -140), new Vec2(800, 170));
         for (int i = 0; i < AllLanguages.Length; i++)
         {
@@ -117,6 +117,6 @@ public static partial class GameMenuScene
             int col = i % 4, row = i / 4;
             Quiet(grid, lang, lang, Anchor.TopLeft, new Vec2(col * 204, -row * 88), new Vec2(192, 76), () => menu.ChangeGamelanguage(lang), fontSize: Theme.Body + 2);
         }
-        Primary(p, "DoneButton", "DONE", Anchor.Bottom, new Vec2(0, 30), new Vec2(300, 76), menu.BackButtonClick, "ui/icon_check");
+        Primary(p, "DoneButton", "menu.done", Anchor.Bottom, new Vec2(0, 30), new Vec2(300, 76), menu.BackButtonClick, "ui/icon_check");
     }
 }

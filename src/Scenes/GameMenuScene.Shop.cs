@@ -14,14 +14,14 @@ public static partial class GameMenuScene
     {
         var s = Screen(menu, "inventoryScreen");
         menu.inventoryScreen = s;
-        Header(s, "ARMORY", Anchor.TopLeft, 110);
+        Header(s, "shop.armory", Anchor.TopLeft, 110);
 
         var kinds = TabKinds();
         var tabs = s.Rect("allTabsButtons", Anchor.TopLeft, new Vec2(28, -168), new Vec2(1224, 60));
         menu.allTabsButtons = tabs;
         for (int i = 0; i < TabButtons; i++)
         {
-            var b = tabs.Button("Tab" + i, "Tab", Anchor.TopLeft, new Vec2(i * 154, 0), new Vec2(146, 60), null, "ui/tab", fontSize: 22);
+            var b = tabs.Button("Tab" + i, "shop.tab", Anchor.TopLeft, new Vec2(i * 154, 0), new Vec2(146, 60), null, "ui/tab", fontSize: 22);
             PlainLooks(b);
             var label = b.gameObject.Find("Text")!;
             label.GetComponent<UiText>()!.bold = true;
@@ -73,23 +73,23 @@ public static partial class GameMenuScene
 
         var weapon = p.Rect("infoWeapon", Anchor.Top, new Vec2(0, -256), new Vec2(356, 128));
         menu.infoWeapon = weapon;
-        menu._damageValue = StatRow(weapon, "Damage", "_damageValue", 0);
-        menu._forceValue = StatRow(weapon, "Force", "_forceValue", 1);
-        menu._rangeValue = StatRow(weapon, "Range", "_rangeValue", 2);
-        menu._fireRateValue = StatRow(weapon, "Fire rate", "_fireRateValue", 3);
+        menu._damageValue = StatRow(weapon, "shop.damage", "_damageValue", 0);
+        menu._forceValue = StatRow(weapon, "shop.force", "_forceValue", 1);
+        menu._rangeValue = StatRow(weapon, "shop.range", "_rangeValue", 2);
+        menu._fireRateValue = StatRow(weapon, "shop.fire_rate", "_fireRateValue", 3);
 
         var health = p.Rect("infoHealth", Anchor.Top, new Vec2(0, -256), new Vec2(356, 128));
         menu.infoHealth = health;
-        menu._healthValue = StatRow(health, "Health", "_healthValue", 0, "ui/bar_fill_health");
-        menu._timeValue = StatRow(health, "Heal time", "_timeValue", 1, "ui/bar_fill_health");
+        menu._healthValue = StatRow(health, "shop.health", "_healthValue", 0, "ui/bar_fill_health");
+        menu._timeValue = StatRow(health, "shop.heal_time", "_timeValue", 1, "ui/bar_fill_health");
         health.SetActive(false);
 
         // shows through when the buy button is hidden: the item is already the player's
         var owned = p.Rect("Owned", Anchor.Bottom, new Vec2(0, 10), new Vec2(356, 76));
         owned.Image("Icon", "ui/icon_check", Anchor.Center, new Vec2(-70, 0), new Vec2(40, 40)).raycastTarget = false;
-        owned.Label("Text", "OWNED", Theme.ButtonText, Anchor.Center, new Vec2(20, 0), new Vec2(160, 40), color: Theme.On).bold = true;
+        owned.Label("Text", "shop.owned", Theme.ButtonText, Anchor.Center, new Vec2(20, 0), new Vec2(160, 40), color: Theme.On).bold = true;
 
-        var buy = Primary(p, "_buyButton", "BUY", Anchor.Bottom, new Vec2(0, 10), new Vec2(356, 76), menu.InventoryBuyButtonClick);
+        var buy = Primary(p, "_buyButton", "shop.buy", Anchor.Bottom, new Vec2(0, 10), new Vec2(356, 76), menu.InventoryBuyButtonClick);
         menu._buyButton = buy.gameObject;
         var words = buy.gameObject.Find("Text")!.GetComponent<UiRect>()!;
         words.anchorMin = words.anchorMax = words.pivot = new Vec2(0, 0.5f);
@@ -124,20 +124,11 @@ public static partial class GameMenuScene
             for (int t = 0; t < kinds.Length; t++)
             {
                 var tab = cat.Tabs[t];
-                string kind = tab.inventoryTypeName is "Grenade" or "Health" ? "Packs" : "";
+                string kind = tab.inventoryTypeName is "Grenade" or "Health" ? "shop.class.packs" : "";
                 foreach (var item in tab.allInventoryItem)
                 {
                     if (item.addOnItem || item.kitWeaponIndex < 0 || item.kitWeaponIndex >= cat.KitWeapons.Length) continue;
-                    kind = cat.KitWeapons[item.kitWeaponIndex].weaponClass switch
-                    {
-                        WeaponClass.Pistol => "Pistols",
-                        WeaponClass.Smg => "SMGs",
-                        WeaponClass.Rifle => "Rifles",
-                        WeaponClass.Shotgun => "Shotguns",
-                        WeaponClass.Mg => "Machine guns",
-                        WeaponClass.Sniper => "Long range",
-                        _ => "",
-                    };
+                    kind = "shop.class." + cat.KitWeapons[item.kitWeaponIndex].weaponClass.Word();
                     break;
                 }
                 kinds[t] = kind;
@@ -155,15 +146,15 @@ public static partial class GameMenuScene
         var s = Screen(menu, "shopScreen");
         menu.shopScreen = s;
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.45f));
-        Header(s, "SUPPLY DROP");
-        Body(s, "Intro", "Watch a short video and the supplies are yours at once.", Anchor.Top, new Vec2(0, -166), new Vec2(900, 30), TextAlign.Center);
+        Header(s, "shop.supply_drop");
+        Body(s, "Intro", "shop.watch_a_short_video", Anchor.Top, new Vec2(0, -166), new Vec2(900, 30), TextAlign.Center);
 
-        Offer(s, "CashOfferCard", "ui/icon_cash", "+100 CASH", "Spend it in the armory.", -380, () => menu.ShowRewardeVideoCoinsPack(100));
-        Offer(s, "HealthOfferCard", "ui/icon_health", "+2 HEALTH PACKS", "Heal up in the middle of a fight.", 0, () => menu.ShowRewardeVideoHealthPack(2));
-        Offer(s, "GrenadeOfferCard", "ui/icon_grenade", "+2 GRENADES", "Clear a room without going in.", 380, () => menu.ShowRewardeVideoGrenadePack(2));
+        Offer(s, "CashOfferCard", "ui/icon_cash", "shop.100_cash", "shop.spend_it_in_the", -380, () => menu.ShowRewardeVideoCoinsPack(100));
+        Offer(s, "HealthOfferCard", "ui/icon_health", "shop.2_health_packs", "shop.heal_up_in_the", 0, () => menu.ShowRewardeVideoHealthPack(2));
+        Offer(s, "GrenadeOfferCard", "ui/icon_grenade", "shop.2_grenades", "shop.clear_a_room_without", 380, () => menu.ShowRewardeVideoGrenadePack(2));
 
-        Secondary(s, "ArmoryButton", "ARMORY", Anchor.Bottom, new Vec2(-150, 34), new Vec2(280, 76), () => menu.ChangeScreen(menu.inventoryScreen), "ui/icon_shop");
-        Quiet(s, "CloseButton", "CLOSE", Anchor.Bottom, new Vec2(150, 34), new Vec2(280, 76), menu.BackButtonClick, "ui/icon_close", Theme.ButtonText);
+        Secondary(s, "ArmoryButton", "shop.armory", Anchor.Bottom, new Vec2(-150, 34), new Vec2(280, 76), () => menu.ChangeScreen(menu.inventoryScreen), "ui/icon_shop");
+        Quiet(s, "CloseButton", "shop.close", Anchor.Bottom, new Vec2(150, 34), new Vec2(280, 76), menu.BackButtonClick, "ui/icon_close", Theme.ButtonText);
     }
 
     static void Offer(SceneObject s, string name, string icon, string title, string line, float x, Action watch)
@@ -172,6 +163,6 @@ public static partial class GameMenuScene
         card.Image("Icon", icon, Anchor.Top, new Vec2(0, -26), new Vec2(110, 110)).raycastTarget = false;
         card.Label("Title", title, 30, Anchor.Top, new Vec2(0, -146), new Vec2(320, 44)).bold = true;
         Body(card, "Line", line, Anchor.Top, new Vec2(0, -192), new Vec2(300, 56), TextAlign.Top);
-        Primary(card, "WatchButton", "WATCH", Anchor.Bottom, new Vec2(0, 26), new Vec2(260, 76), watch, "ui/icon_video");
+        Primary(card, "WatchButton", "shop.watch", Anchor.Bottom, new Vec2(0, 26), new Vec2(260, 76), watch, "ui/icon_video");
     }
 }

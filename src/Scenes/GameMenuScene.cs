@@ -111,7 +111,7 @@ public static partial class GameMenuScene
     static void BuildPlayButton(SceneObject canvas, GameMenuController menu)
     {
         // anchored at the bottom right: shown at (-397.5, 330), parked off the right edge at (215, 330)
-        var play = Primary(canvas, "_playButton", "PLAY", Anchor.Center, Vec2.Zero, new Vec2(400, 120), () => menu.ChangeScreen(menu.modeScreen),
+        var play = Primary(canvas, "_playButton", "menu.play", Anchor.Center, Vec2.Zero, new Vec2(400, 120), () => menu.ChangeScreen(menu.modeScreen),
             icon: "ui/icon_play", fontSize: 48);
         var r = play.GetComponent<UiRect>()!;
         r.anchorMin = r.anchorMax = new Vec2(1, 0);

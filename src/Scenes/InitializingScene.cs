@@ -22,13 +22,13 @@ public static class InitializingScene
         loading.Stretch("Shade").AddImage(null, new Color4f(0.03f, 0.04f, 0.05f, 0.55f)).raycastTarget = false;
         var logo = loading.Image("Logo", "ui/logo", Anchor.Center, new Vec2(0, 90), new Vec2(640, 220));
         if (logo.sprite == null)
-            loading.Label("Title", "FRONTLINE STRIKE", 64, Anchor.Center, new Vec2(0, 90), new Vec2(900, 120));
+            loading.Label("Title", "start.frontline_strike", 64, Anchor.Center, new Vec2(0, 90), new Vec2(900, 120));
         else { logo.preserveAspect = true; logo.raycastTarget = false; }
 
         var bar = loading.Bar("LoadingBar", Anchor.Bottom, new Vec2(0, 90), new Vec2(720, 22), Theme.Accent);
         var label = loading.Label("LoadingProgress", "0 %", Theme.Body, Anchor.Bottom, new Vec2(0, 124), new Vec2(300, 36));
         label.monospaceDigits = true;
-        loading.Label("LoadingHint", "Loading", Theme.Small, Anchor.Bottom, new Vec2(0, 52), new Vec2(600, 30), color: Theme.TextDim);
+        loading.Label("LoadingHint", "start.loading", Theme.Small, Anchor.Bottom, new Vec2(0, 52), new Vec2(600, 30), color: Theme.TextDim);
         LoadingTips.Add(loading, Anchor.Bottom, new Vec2(0, 170));
 
         var init = new SceneObject("Initializing").AddComponent<Initializing>();
@@ -84,13 +84,6 @@ public static class InitializingScene
         return null;
     }
 
-    const string ConsentText =
-        "Frontline Strike is free to play. It shows adverts between missions, and you can watch reward " +
-        "videos for cash, grenades and health packs.\n\n" +
-        "To show and count those adverts, the game and its advert package use information about this " +
-        "computer and how you play, such as which adverts you have already seen. Nothing is sold.\n\n" +
-        "Click Accept to agree and start playing. Our privacy policy explains it in full.";
-
     /// <summary>The ads controller with its consent screen over the loading screen.</summary>
     static void AddAds(SceneObject canvas, SceneObject loadingScreen)
     {
@@ -115,18 +108,18 @@ public static class InitializingScene
             panel.GetComponent<UiImage>()!.color = Theme.Panel;
             panel.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
         }
-        panel.Label("Title", "Adverts and your data", Theme.Title, Anchor.Top, new Vec2(0, -34), new Vec2(740, 60)).bold = true;
-        var body = panel.Label("Body", ConsentText, Theme.Body, Anchor.Top, new Vec2(0, -112), new Vec2(720, 230), TextAlign.TopLeft);
+        panel.Label("Title", "start.adverts_and_your_data", Theme.Title, Anchor.Top, new Vec2(0, -34), new Vec2(740, 60)).bold = true;
+        var body = panel.Label("Body", "start.consent_body", Theme.Body, Anchor.Top, new Vec2(0, -112), new Vec2(720, 230), TextAlign.TopLeft);
         body.wrap = true;
 
-        var accept = panel.Button("acceptButton", "ACCEPT", Anchor.Bottom, new Vec2(0, 88), new Vec2(320, 68), ads.SetGameDataConsent);
+        var accept = panel.Button("acceptButton", "start.accept", Anchor.Bottom, new Vec2(0, 88), new Vec2(320, 68), ads.SetGameDataConsent);
         if (accept.image!.sprite == null) accept.image.color = Theme.Accent;
         var acceptText = accept.gameObject.Find("Text")!.GetComponent<UiText>()!;
         acceptText.color = Theme.PanelSolid;
         acceptText.bold = true;
 
         // a link, not a second button: no plate, accent text, a rule under it
-        var link = panel.Button("privacyPolicyButton", "Privacy policy", Anchor.Bottom, new Vec2(0, 26), new Vec2(240, 44), ads.PrivacyPolicy,
+        var link = panel.Button("privacyPolicyButton", "start.privacy_policy", Anchor.Bottom, new Vec2(0, 26), new Vec2(240, 44), ads.PrivacyPolicy,
             tint: Color4f.Clear, fontSize: Theme.Body);
         link.gameObject.Find("Text")!.GetComponent<UiText>()!.color = Theme.Accent;
         link.gameObject.Rect("Underline", Anchor.Bottom, new Vec2(0, 8), new Vec2(128, 2)).AddImage(null, Theme.Accent).raycastTarget = false;

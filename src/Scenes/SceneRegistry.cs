@@ -7,6 +7,7 @@ public static class SceneRegistry
 {
     public static void RegisterAll(SceneLoader loader)
     {
+        Game.GameTexts.Install(Engine.Text);
         loader.Register(InitializingScene.Name, InitializingScene.Build);
         loader.Register(GameMenuScene.Name, GameMenuScene.Build);
         loader.Register(CutShotScene.Name, CutShotScene.Build);

@@ -23,13 +23,12 @@ public sealed class ObjectiveBriefing : Component
             if (l >= 0 && l < info.allLevelInformation.Length)
             {
                 var level = info.allLevelInformation[l];
-                title.text = level.levelTitle.Length > 0 ? level.levelTitle.ToUpperInvariant() : "LEVEL " + (l + 1).ToString(CultureInfo.InvariantCulture);
+                title.text = level.levelTitle.Length > 0 ? level.levelTitle.ToUpperInvariant() : Engine.Text.Format("hud.level_n", l + 1);
                 description.text = level.levelDescription;
             }
         }
         int n = c.SpawnPointCount;
         var (min, sec) = GamePlayController.SplitTime(c.TimeLeft > 0 ? c.TimeLeft : GameRules.LevelSeconds);
-        objective.text = "Eliminate all " + n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " hostile in " : " hostiles in ") +
-                         min.ToString(CultureInfo.InvariantCulture) + ":" + sec.ToString("00", CultureInfo.InvariantCulture);
+        objective.text = Engine.Text.Format(n == 1 ? "hud.objective_one" : "hud.objective_many", n, min, sec);
     }
 }

@@ -16,6 +16,6 @@ public sealed class RewardReadout : Component
     {
         if (_c.rewardEarned == _shown) return;
         _shown = _c.rewardEarned;
-        _text.text = "+" + _shown.ToString(CultureInfo.InvariantCulture);
+        _text.text = Engine.Text.Format("hud.reward", _shown);
     }
 }

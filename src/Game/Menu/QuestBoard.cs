@@ -46,23 +46,23 @@ public sealed class QuestBoard : Component
                     if (!shop.allInventoryType[t].allInventoryItem[j].addOnItem && prefs.GetInt(SavedGame.ItemBuyStatusKey(t, j), 0) != 0) weapons++;
 
         int i2 = 0;
-        Set(i2++, "First blood", "Win a level in any mode.", anyWin ? 1 : 0, 1);
-        Set(i2++, "Assault veteran", "Open level 5 of a mission in Assault.", bestFps, 5);
-        Set(i2++, "Eagle eye", "Open level 5 of a mission in Sniper.", bestSniper, 5);
-        Set(i2++, "Outbreak survivor", "Open level 5 of a mission in Zombie.", bestZombie, 5);
-        Set(i2++, "World tour", "Win a level in every mission.", missionsWon, missions);
-        Set(i2++, "Collector", "Own five weapons.", weapons, 5);
-        Set(i2, "Stocked up", "Carry twenty grenades.", prefs.GetInt(GameStaticKey.GameTotalGrenade, 0), 20);
+        Set(i2++, "first_blood", anyWin ? 1 : 0, 1);
+        Set(i2++, "assault_veteran", bestFps, 5);
+        Set(i2++, "eagle_eye", bestSniper, 5);
+        Set(i2++, "outbreak_survivor", bestZombie, 5);
+        Set(i2++, "world_tour", missionsWon, missions);
+        Set(i2++, "collector", weapons, 5);
+        Set(i2, "stocked_up", prefs.GetInt(GameStaticKey.GameTotalGrenade, 0), 20);
     }
 
-    void Set(int i, string title, string line, int have, int need)
+    void Set(int i, string quest, int have, int need)
     {
         if (i >= rows.Length || rows[i] == null) return;
         var r = rows[i];
         bool done = have >= need;
-        r.title.text = title;
-        r.line.text = line;
-        r.progress.text = done ? "DONE" : Math.Max(0, have).ToString(CultureInfo.InvariantCulture) + " / " + need.ToString(CultureInfo.InvariantCulture);
+        r.title.text = Engine.Text.Get("quest." + quest + ".title");
+        r.line.text = Engine.Text.Get("quest." + quest + ".line");
+        r.progress.text = done ? Engine.Text.Get("quest.done") : Engine.Text.Format("quest.progress", Math.Max(0, have), need);
         r.progress.color = done ? doneColor : openColor;
         r.star.sprite = done ? star : starEmpty;
     }

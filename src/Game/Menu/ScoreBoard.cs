@@ -21,12 +21,11 @@ public sealed class ScoreBoard : Component
                 if (cells[i, m] == null) continue;
                 int levels = LevelProgress.LevelCount(i);
                 int n = LevelProgress.OpenLevels(modes[m], i, levels);
-                cells[i, m].text = n.ToString(ci) + " / " + levels.ToString(ci) + " open";
+                cells[i, m].text = Engine.Text.Format("record.cell", n, levels);
                 bars[i, m].fillAmount = levels > 0 ? n / (float)levels : 0;
                 open += n; all += levels;
             }
         if (totals != null)
-            totals.text = "Levels open across all modes: " + open.ToString(ci) + " of " + all.ToString(ci) +
-                          "     Cash: " + Engine.Prefs.GetInt(GameStaticKey.GameTotalCash, 0).ToString(ci);
+            totals.text = Engine.Text.Format("record.totals", open, all, Engine.Prefs.GetInt(GameStaticKey.GameTotalCash, 0));
     }
 }

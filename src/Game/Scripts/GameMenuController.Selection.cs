@@ -6,7 +6,7 @@ namespace Game;
 // Mode, mission and level selection, and Play.
 public partial class GameMenuController
 {
-    const string ComingSoon = "Comming Soon";
+    const string ComingSoon = "menu.coming_soon";
 
     void SetupAllMissionAndLevelButton()
     {
@@ -27,7 +27,7 @@ public partial class GameMenuController
             else
             {
                 control.interactable = false;
-                label.text = ComingSoon;
+                label.text = Engine.Text.Get(ComingSoon);
             }
         }
 

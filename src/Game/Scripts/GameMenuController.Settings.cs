@@ -101,6 +101,7 @@ public partial class GameMenuController
     {
         GameAudioClipFiles.instance.PlayUIButtonSound();
         Engine.Prefs.SetString(GameStaticKey.GameLanguage, str);
+        GameTexts.ApplySavedLanguage();
     }
 
     public void ShowDailyRewardStatus()

@@ -44,7 +44,7 @@ public partial class GamePlayController
         if (_levelEnded) yield break;
         _levelEnded = true;
         Engine.Clock.timeScale = 0;
-        failReason = reason;
+        failReason = Engine.Text.Get(reason);
         GoToGameFailScreen();
     }
 

@@ -45,8 +45,9 @@ public partial class GamePlayController : Component, KitGameHooks
     /// <summary>The cash the complete screen reports: set when the reward is paid.</summary>
     public int rewardEarned;
 
-    public const string ReasonTimeUp = "TIME RAN OUT";
-    public const string ReasonPlayerDown = "YOU FELL IN ACTION";
+    /// <summary>Text keys of the fail screen's reasons.</summary>
+    public const string ReasonTimeUp = "hud.reason_time_up";
+    public const string ReasonPlayerDown = "hud.reason_player_down";
 
     const float FullHealth = GameRules.FullHealth;
     const float LowHealth = GameRules.LowHealth;

@@ -22,7 +22,7 @@ public class GamePlayTips : Component
     void UpdateGameTips()
     {
         if (!Component.IsAlive(_gameTips) || AllGameTips.Count == 0) return;
-        _gameTips!.text = GetRandomTips();
+        _gameTips!.text = Engine.Text.Resolve(GetRandomTips());
     }
 
     /// <summary>A random tip; two calls in a row may give the same one.</summary>

@@ -9,6 +9,8 @@ public class Initializing : Component
     public UiImage? loadingTopImage;
     public UiText? loadingScreenProgress;
 
+    public override void Awake() => GameTexts.ApplySavedLanguage();
+
     public override void Start()
     {
         StartCoroutine(LoadScene("GameMenu"));

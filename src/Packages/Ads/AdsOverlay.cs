@@ -32,7 +32,9 @@ public sealed class AdsOverlay : Component
     public UiButton closeButton = null!;
     UiText _closeLabel = null!;
     SceneObject? _closeIcon;
-    string _closeReady = "Close";
+    string _closeReady = "";
+    string? _countdownsFor;
+    string[] _closeIn = Array.Empty<string>(), _rewardIn = Array.Empty<string>();
     SceneObject _rewardRow = null!;
     UiImage _rewardFill = null!;
     UiText _rewardCountdown = null!;
@@ -46,14 +48,22 @@ public sealed class AdsOverlay : Component
     int _shownCount = -1;
     readonly Queue<(Action? closed, Action<bool>? rewarded, bool completed)> _pending = new();
 
-    static readonly string[] s_closeIn = Countdown("Close in {0}", (int)InterstitialCloseDelay);
-    static readonly string[] s_rewardIn = Countdown("{0} s", (int)RewardedDuration);
-
-    static string[] Countdown(string format, int n)
+    static string[] Countdown(string key, int n)
     {
         var a = new string[n + 1];
-        for (int i = 0; i <= n; i++) a[i] = string.Format(CultureInfo.InvariantCulture, format, i);
+        for (int i = 0; i <= n; i++) a[i] = Engine.Text.Format(key, i);
         return a;
+    }
+
+    // the countdown texts are made once per language, not every frame
+    void PrepareTexts()
+    {
+        if (_countdownsFor == Engine.Text.language) return;
+        _countdownsFor = Engine.Text.language;
+        _closeIn = Countdown("ads.close_in", (int)InterstitialCloseDelay);
+        _rewardIn = Countdown("ads.reward_in", (int)RewardedDuration);
+        var close = Engine.Text.Get("ads.close");
+        _closeReady = _closeIcon == null ? close + " \u00D7" : close;
     }
 
     public FullscreenAd Showing => _showing;
@@ -89,8 +99,9 @@ public sealed class AdsOverlay : Component
         _bannerPicture.sprite = sprite;
         _bannerPicture.color = sprite != null ? Color4f.White : Color4f.Clear;
         _bannerBack.color = ad.Tint;
-        _bannerEmblem.text = sprite == null ? FirstWord(ad.Title) : "";
-        _bannerTitle.text = ad.Title;
+        var title = Engine.Text.Resolve(ad.Title);
+        _bannerEmblem.text = sprite == null ? FirstWord(title) : "";
+        _bannerTitle.text = title;
         _bannerUp = true;
         banner.SetActive(_showing == FullscreenAd.None);
     }
@@ -120,13 +131,13 @@ public sealed class AdsOverlay : Component
         _availableNow.gameObject.SetActive(false);
         _rewardRow.SetActive(true);
         _rewardFill.fillAmount = 0;
-        _rewardCountdown.text = s_rewardIn[(int)RewardedDuration];
+        _rewardCountdown.text = _rewardIn[(int)RewardedDuration];
     }
 
     void SetCloseReady(bool ready)
     {
         closeButton.interactable = ready;
-        _closeLabel.text = ready ? _closeReady : s_closeIn[(int)InterstitialCloseDelay];
+        _closeLabel.text = ready ? _closeReady : _closeIn[(int)InterstitialCloseDelay];
         _closeIcon?.SetActive(ready);
         // the word moves left to make room for the cross
         _closeLabel.GetComponent<UiRect>()!.anchoredPosition = new Vec2(ready && _closeIcon != null ? -16 : 0, 0);
@@ -145,9 +156,11 @@ public sealed class AdsOverlay : Component
         _picture.sprite = sprite;
         _picture.color = sprite != null ? Color4f.White : Color4f.Clear;
         _pictureBack.color = ad.Tint;
-        _emblem.text = sprite == null ? ad.Title : "";
-        _title.text = ad.Title;
-        _tagline.text = ad.Tagline;
+        PrepareTexts();
+        var title = Engine.Text.Resolve(ad.Title);
+        _emblem.text = sprite == null ? title : "";
+        _title.text = title;
+        _tagline.text = Engine.Text.Resolve(ad.Tagline);
         fullscreen.SetActive(true);
         // the card is not quite opaque; a banner must not show through it
         banner.SetActive(false);
@@ -208,7 +221,7 @@ public sealed class AdsOverlay : Component
             else if (left != _shownCount)
             {
                 _shownCount = left;
-                _closeLabel.text = s_closeIn[Math.Min(left, s_closeIn.Length - 1)];
+                _closeLabel.text = _closeIn[Math.Min(left, _closeIn.Length - 1)];
             }
         }
         else
@@ -224,7 +237,7 @@ public sealed class AdsOverlay : Component
             if (left != _shownCount)
             {
                 _shownCount = left;
-                _rewardCountdown.text = s_rewardIn[Math.Clamp(left, 0, s_rewardIn.Length - 1)];
+                _rewardCountdown.text = _rewardIn[Math.Clamp(left, 0, _rewardIn.Length - 1)];
             }
         }
     }
@@ -260,11 +273,11 @@ public sealed class AdsOverlay : Component
         _bannerTitle = Label(banner, "Title", "", 28, TextAlign.Left, Text,
             (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(158, 12), new(420, 36)));
         _bannerTitle.bold = true;
-        Label(banner, "Line", "Now playing in Frontline Strike", 16, TextAlign.Left, TextDim,
+        Label(banner, "Line", "ads.now_playing", 16, TextAlign.Left, TextDim,
             (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(158, -20), new(420, 26)));
         var cta = Rect(banner, "Cta", new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-14, -2), new(124, 50));
         Skin(cta, "ui/button", Accent);
-        Label(cta, "Text", "PLAY", 22, TextAlign.Center, Ink, Stretch()).bold = true;
+        Label(cta, "Text", "ads.play", 22, TextAlign.Center, Ink, Stretch()).bold = true;
         banner.SetActive(false);
 
         fullscreen = Rect(root, "Fullscreen", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);
@@ -292,7 +305,6 @@ public sealed class AdsOverlay : Component
         var icon = Img(_closeIcon, Text, "ui/icon_close");
         icon.raycastTarget = false;
         if (icon.sprite == null) { SceneObject.Destroy(_closeIcon); _closeIcon = null; }
-        _closeReady = _closeIcon == null ? "Close \u00D7" : "Close";
 
         _title = Label(card, "Title", "", 44, TextAlign.Left, Text,
             (new(0, 1), new(0, 1), new(0, 1), new(28, -494), new(808, 52)));
@@ -300,7 +312,7 @@ public sealed class AdsOverlay : Component
         _tagline = Label(card, "Tagline", "", 20, TextAlign.TopLeft, TextDim,
             (new(0, 1), new(0, 1), new(0, 1), new(28, -550), new(808, 44)));
         _tagline.wrap = true;
-        _availableNow = Label(card, "AvailableNow", "AVAILABLE NOW IN THE MENU", 20, TextAlign.Left, Accent,
+        _availableNow = Label(card, "AvailableNow", "ads.available_now", 20, TextAlign.Left, Accent,
             (new(0, 0), new(0, 0), new(0, 0), new(28, 24), new(600, 32)));
         _availableNow.bold = true;
 
@@ -309,7 +321,7 @@ public sealed class AdsOverlay : Component
         video.raycastTarget = false;
         float hintX = video.sprite != null ? 68 : 28;
         if (video.sprite == null) SceneObject.Destroy(video.gameObject);
-        Label(_rewardRow, "Hint", "Watch to the end to earn your reward", 20, TextAlign.Left, Accent,
+        Label(_rewardRow, "Hint", "ads.watch_to_end", 20, TextAlign.Left, Accent,
             (new(0, 0), new(0, 0), new(0, 0), new(hintX, 36), new(600, 30))).bold = true;
         _rewardCountdown = Label(_rewardRow, "Countdown", "", 28, TextAlign.Right, Text,
             (new(1, 0), new(1, 0), new(1, 0), new(-28, 32), new(200, 38)));
@@ -335,7 +347,7 @@ public sealed class AdsOverlay : Component
     {
         var o = Rect(parent, "AdBadge", new(0, 1), new(0, 1), new(0, 1), pos, size);
         Img(o, Accent).raycastTarget = false;
-        Label(o, "Text", "AD", fontSize, TextAlign.Center, Ink, Stretch()).bold = true;
+        Label(o, "Text", "ads.badge", fontSize, TextAlign.Center, Ink, Stretch()).bold = true;
         return o;
     }
 
@@ -363,7 +375,9 @@ public sealed class AdsOverlay : Component
     {
         var o = Rect(parent, name, r.min, r.max, r.pivot, r.pos, r.size);
         var t = o.AddComponent<UiText>();
-        t.text = text; t.fontSize = size; t.alignment = align; t.color = color;
+        t.fontSize = size; t.alignment = align; t.color = color;
+        if (Engine.Text.Has(text)) TranslatedText.Bind(t, text);
+        else t.text = text;
         return t;
     }
 }

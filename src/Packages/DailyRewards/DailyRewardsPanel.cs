@@ -42,7 +42,7 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
         int left = (int)(now.Date.AddDays(1) - now).TotalSeconds;
         if (left == _shownSeconds) return;
         _shownSeconds = left;
-        statusLabel.text = "Next reward in " + TimeSpan.FromSeconds(left).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        statusLabel.text = Engine.Text.Format("daily.next_in", TimeSpan.FromSeconds(left).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture));
     }
 
     public void Refresh()
@@ -63,10 +63,10 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
         }
         medalsLabel.text = s.medals.ToString(CultureInfo.InvariantCulture);
         claimButton.interactable = s.canClaim;
-        claimLabel.text = s.canClaim ? "CLAIM DAY " + (s.dueDay + 1).ToString(CultureInfo.InvariantCulture) : "CLAIMED";
+        claimLabel.text = s.canClaim ? Engine.Text.Format("daily.claim_day", s.dueDay + 1) : Engine.Text.Get("daily.claimed");
         statusLabel.text = s.canClaim
-            ? "Day " + (s.dueDay + 1).ToString(CultureInfo.InvariantCulture) + " is ready: collect it before midnight"
-            : "Come back tomorrow for the next day";
+            ? Engine.Text.Format("daily.ready", s.dueDay + 1)
+            : Engine.Text.Get("daily.tomorrow");
     }
 
     public void Claim()
@@ -101,7 +101,7 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
         Image(box, "ui/panel", Panel);
         var header = Rect(box, "Header", new(0, 1), new(1, 1), new(0.5f, 1), Vec2.Zero, new Vec2(0, 84));
         Image(header, "ui/panel_header", new Color4f(0.16f, 0.19f, 0.23f, 1));
-        Label(header, "Title", "DAILY REWARDS", 44, new(0.5f, 0.5f), new Vec2(0, 0), new Vec2(700, 64), Text, TextAlign.Center).bold = true;
+        Label(header, "Title", "daily.title", 44, new(0.5f, 0.5f), new Vec2(0, 0), new Vec2(700, 64), Text, TextAlign.Center).bold = true;
 
         var close = Rect(box, "CloseButton", new(1, 1), new(1, 1), new(1, 1), new Vec2(-12, -10), new Vec2(64, 64));
         Image(close, "ui/button_secondary", Color4f.White);
@@ -121,7 +121,7 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
             var card = new DayCard();
             card.root = Rect(row, "Day" + n, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new Vec2(start + i * (cardW + gap), 0), new Vec2(cardW, cardH));
             card.frame = Image(card.root, "ui/frame", Color4f.White);
-            card.title = Label(card.root, "Title", "DAY " + n, 22, new(0.5f, 1), new Vec2(0, -14), new Vec2(cardW, 30), Text, TextAlign.Center);
+            card.title = Label(card.root, "Title", Engine.Text.Format("daily.day", n), 22, new(0.5f, 1), new Vec2(0, -14), new Vec2(cardW, 30), Text, TextAlign.Center);
             bool big = i == DailyRewardsCalendar.Days - 1;
             Image(Rect(card.root, "Icon", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new Vec2(0, 2), big ? new Vec2(84, 84) : new Vec2(64, 64)), "ui/icon_medal", Color4f.White).raycastTarget = false;
             Label(card.root, "Amount", "x" + DailyRewardsCalendar.Rewards[i].ToString(CultureInfo.InvariantCulture), 24,
@@ -135,7 +135,7 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
 
         var medals = Rect(box, "Medals", new(0, 0), new(0, 0), new(0, 0), new Vec2(36, 34), new Vec2(260, 64));
         Image(Rect(medals, "Icon", new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), Vec2.Zero, new Vec2(52, 52)), "ui/icon_medal", Color4f.White).raycastTarget = false;
-        Label(medals, "Caption", "MEDALS", 16, new(0, 0.5f), new Vec2(62, 12), new Vec2(180, 24), TextDim, TextAlign.Left);
+        Label(medals, "Caption", "daily.medals", 16, new(0, 0.5f), new Vec2(62, 12), new Vec2(180, 24), TextDim, TextAlign.Left);
         panel.medalsLabel = Label(medals, "Count", "0", 28, new(0, 0.5f), new Vec2(62, -12), new Vec2(180, 34), Text, TextAlign.Left);
         panel.medalsLabel.monospaceDigits = true;
 
@@ -148,7 +148,7 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
         panel.claimButton.hoverSprite = Engine.Assets.TrySprite("ui/button_hover");
         panel.claimButton.pressedSprite = Engine.Assets.TrySprite("ui/button_pressed");
         panel.claimButton.disabledSprite = Engine.Assets.TrySprite("ui/button_disabled");
-        panel.claimLabel = Label(claim, "Text", "CLAIM", 28, new(0.5f, 0.5f), Vec2.Zero, new Vec2(340, 72), Color4f.FromHex("#1B1E22FF"), TextAlign.Center);
+        panel.claimLabel = Label(claim, "Text", "daily.claim", 28, new(0.5f, 0.5f), Vec2.Zero, new Vec2(340, 72), Color4f.FromHex("#1B1E22FF"), TextAlign.Center);
         panel.claimLabel.bold = true;
         panel.claimButton.onClick.AddListener(panel.Claim);
 
@@ -179,7 +179,9 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
     static UiText Label(SceneObject parent, string name, string text, float size, Vec2 anchor, Vec2 pos, Vec2 box, Color4f color, TextAlign align)
     {
         var t = Rect(parent, name, anchor, anchor, anchor, pos, box).AddComponent<UiText>();
-        t.text = text; t.fontSize = size; t.color = color; t.alignment = align;
+        t.fontSize = size; t.color = color; t.alignment = align;
+        if (Engine.Text.Has(text)) TranslatedText.Bind(t, text);
+        else t.text = text;
         return t;
     }
 }

@@ -94,7 +94,7 @@ public static class MissionHud
         var check = auto.gameObject.Image("autoFireCheckMark", "ui/icon_check", Anchor.Left, new Vec2(16, 0), new Vec2(32, 32), Color4f.Red);
         check.raycastTarget = false;
         c.autoFireCheckMark = check;
-        auto.gameObject.Label("Text", "AUTO FIRE", Theme.Body, Anchor.Left, new Vec2(60, 0), new Vec2(140, 40), TextAlign.Left);
+        auto.gameObject.Label("Text", "hud.auto_fire", Theme.Body, Anchor.Left, new Vec2(60, 0), new Vec2(140, 40), TextAlign.Left);
 
         var night = s.Button("nightVisionButton", "", Anchor.Left, new Vec2(24, -40), new Vec2(64, 64), c.NightVisionOnOff, "ui/button_secondary");
         Icon(night.gameObject, "ui/icon_nightvision", 36);
@@ -114,7 +114,7 @@ public static class MissionHud
         var knob = slider.Rect("Handle", Anchor.Center, Vec2.Zero, new Vec2(44, 44));
         knob.AddImage("ui/slider_knob");
         sl.handle = knob;
-        slider.Label("Label", "ZOOM", Theme.Small, Anchor.Top, new Vec2(0, 28), new Vec2(80, 24));
+        slider.Label("Label", "hud.zoom", Theme.Small, Anchor.Top, new Vec2(0, 28), new Vec2(80, 24));
         c.ScopeSlider = sl;
 
         // the mouse looks around while fighting, so the side buttons have keys too
@@ -128,7 +128,7 @@ public static class MissionHud
         if (hsImage.sprite == null)
         {
             hsImage.color = Theme.Panel;
-            hs.Label("Text", "HEAD SHOT", Theme.Title, Anchor.Stretch, Vec2.Zero, Vec2.Zero, TextAlign.Center, Theme.Accent).bold = true;
+            hs.Label("Text", "hud.head_shot", Theme.Title, Anchor.Stretch, Vec2.Zero, Vec2.Zero, TextAlign.Center, Theme.Accent).bold = true;
         }
         hs.AddComponent<Animator>();
         var emitter = hs.AddComponent<AudioEmitter>();
@@ -222,14 +222,14 @@ public static class MissionHud
     static SceneObject BuildObjectiveScreen(SceneObject canvas, GamePlayController c)
     {
         var s = canvas.Stretch("objectiveScreen");
-        var card = Card(s, "MISSION", Theme.Text, 440);
+        var card = Card(s, "hud.mission", Theme.Text, 440);
         var mission = card.Label("missionTitle", "", Theme.ButtonText, Anchor.Top, new Vec2(0, -92), new Vec2(600, 40), TextAlign.Center, Theme.Accent);
         var description = card.Label("levelDescription", "", Theme.Body, Anchor.Top, new Vec2(0, -140), new Vec2(560, 110), TextAlign.Top, Theme.TextDim);
         description.wrap = true;
         var goal = card.Label("objective", "", Theme.Body + 2, Anchor.Bottom, new Vec2(0, 118), new Vec2(580, 36));
         goal.bold = true;
         card.Image("GoalIcon", "ui/icon_enemy", Anchor.Bottom, new Vec2(-188, 118), new Vec2(28, 28)).raycastTarget = false;
-        CardButton(card, "startButton", "START", "ui/icon_play", 28, c.GoToGamePlayScreen);
+        CardButton(card, "startButton", "hud.start", "ui/icon_play", 28, c.GoToGamePlayScreen);
 
         var brief = s.AddComponent<ObjectiveBriefing>();
         brief.controller = c;
@@ -241,10 +241,10 @@ public static class MissionHud
     static SceneObject BuildPauseScreen(SceneObject canvas, GamePlayController c)
     {
         var s = canvas.Stretch("pauseScreen");
-        var card = Card(s, "PAUSED", Theme.Text, 380);
-        CardButton(card, "resumeButton", "RESUME", "ui/icon_play", 196, c.ResumeGame);
-        CardButton(card, "restartButton", "RESTART", "ui/icon_restart", 112, c.RestartGameLevel, "ui/button_secondary");
-        CardButton(card, "menuButton", "MENU", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
+        var card = Card(s, "hud.paused", Theme.Text, 380);
+        CardButton(card, "resumeButton", "hud.resume", "ui/icon_play", 196, c.ResumeGame);
+        CardButton(card, "restartButton", "hud.restart", "ui/icon_restart", 112, c.RestartGameLevel, "ui/button_secondary");
+        CardButton(card, "menuButton", "hud.menu", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
         s.SetActive(false);
         return s;
     }
@@ -252,15 +252,15 @@ public static class MissionHud
     static SceneObject BuildCompleteScreen(SceneObject canvas, GamePlayController c)
     {
         var s = canvas.Stretch("completeScreen");
-        var card = Card(s, "MISSION COMPLETE", Theme.On, 460);
-        card.Label("RewardCaption", "REWARD EARNED", Theme.Body, Anchor.Top, new Vec2(0, -96), new Vec2(400, 30), TextAlign.Center, Theme.TextDim);
+        var card = Card(s, "hud.mission_complete", Theme.On, 460);
+        card.Label("RewardCaption", "hud.reward_earned", Theme.Body, Anchor.Top, new Vec2(0, -96), new Vec2(400, 30), TextAlign.Center, Theme.TextDim);
         card.Image("CashIcon", "ui/icon_cash", Anchor.Top, new Vec2(-50, -136), new Vec2(40, 40)).raycastTarget = false;
         var reward = Digits(card.Label("rewardText", "+0", Theme.Title - 8, Anchor.Top, new Vec2(80, -130), new Vec2(200, 52), TextAlign.Left, Theme.Accent));
         reward.bold = true;
         s.AddComponent<RewardReadout>().Bind(c, reward);
-        CardButton(card, "nextButton", "NEXT LEVEL", "ui/icon_next", 196, c.NextGameLevel);
-        CardButton(card, "restartButton", "RESTART", "ui/icon_restart", 112, c.RestartGameLevel, "ui/button_secondary");
-        CardButton(card, "menuButton", "MENU", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
+        CardButton(card, "nextButton", "hud.next_level", "ui/icon_next", 196, c.NextGameLevel);
+        CardButton(card, "restartButton", "hud.restart", "ui/icon_restart", 112, c.RestartGameLevel, "ui/button_secondary");
+        CardButton(card, "menuButton", "hud.menu", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
         s.SetActive(false);
         return s;
     }
@@ -268,11 +268,11 @@ public static class MissionHud
     static SceneObject BuildFailScreen(SceneObject canvas, GamePlayController c)
     {
         var s = canvas.Stretch("failScreen");
-        var card = Card(s, "MISSION FAILED", Theme.Danger, 380);
+        var card = Card(s, "hud.mission_failed", Theme.Danger, 380);
         var reason = card.Label("failReason", "", Theme.ButtonText, Anchor.Top, new Vec2(0, -100), new Vec2(600, 44), TextAlign.Center, Theme.Text);
         s.AddComponent<FailReadout>().Bind(c, reason);
-        CardButton(card, "restartButton", "RESTART", "ui/icon_restart", 112, c.RestartGameLevel);
-        CardButton(card, "menuButton", "MENU", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
+        CardButton(card, "restartButton", "hud.restart", "ui/icon_restart", 112, c.RestartGameLevel);
+        CardButton(card, "menuButton", "hud.menu", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
         s.SetActive(false);
         return s;
     }
@@ -281,7 +281,7 @@ public static class MissionHud
     {
         var s = canvas.Stretch("loadingScreen");
         s.AddImage(null, Theme.PanelSolid);
-        s.Label("Title", "LOADING", Theme.Title, Anchor.Center, new Vec2(0, 60), new Vec2(600, 60)).bold = true;
+        s.Label("Title", "hud.loading", Theme.Title, Anchor.Center, new Vec2(0, 60), new Vec2(600, 60)).bold = true;
         c.loadingBar = s.Bar("loadingBar", Anchor.Center, new Vec2(0, -10), new Vec2(560, 22), Theme.Accent);
         c.loadingProgress = Digits(s.Label("loadingProgress", "0 %", Theme.Body, Anchor.Center, new Vec2(0, -50), new Vec2(200, 30), TextAlign.Center, Theme.TextDim));
         LoadingTips.Add(s, Anchor.Center, new Vec2(0, -150));

@@ -10,7 +10,7 @@ public static class LoadingTips
     public static GamePlayTips Add(SceneObject screen, Anchor anchor, Vec2 pos)
     {
         var band = screen.Rect("GamePlayTips", anchor, pos, new Vec2(960, 84));
-        band.Label("TipTag", "TIP", Theme.Small, Anchor.Top, Vec2.Zero, new Vec2(120, 26), color: Theme.Accent).bold = true;
+        band.Label("TipTag", "menu.tip", Theme.Small, Anchor.Top, Vec2.Zero, new Vec2(120, 26), color: Theme.Accent).bold = true;
         var text = band.Label("_gameTips", "", Theme.Body, Anchor.Bottom, Vec2.Zero, new Vec2(960, 56), color: Theme.Text);
         text.wrap = true;
         var tips = band.AddComponent<GamePlayTips>();

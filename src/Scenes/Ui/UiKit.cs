@@ -93,7 +93,10 @@ public static class UiKit
     {
         var o = parent.Rect(name, anchor, pos, size);
         var t = o.AddComponent<UiText>();
-        t.text = text; t.fontSize = fontSize; t.alignment = align; t.color = color ?? Theme.Text;
+        t.fontSize = fontSize; t.alignment = align; t.color = color ?? Theme.Text;
+        // a key of the text table shows that key's text, in the chosen language; anything else is shown as it is
+        if (Engine.Text.Has(text)) TranslatedText.Bind(t, text);
+        else t.text = text;
         return t;
     }
 

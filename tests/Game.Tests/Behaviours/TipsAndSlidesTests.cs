@@ -28,7 +28,7 @@ public class TipsAndSlidesTests
         using var g = new TestGame(registerScenes: false);
         var (_, label) = TipLabel("Reload behind cover.", "Aim for the head.", "Use your grenades.");
         g.Frames(1);
-        Assert.Contains(label.text, GameTips.All.Concat(new[] { "Reload behind cover.", "Aim for the head.", "Use your grenades." }));
+        Assert.Contains(label.text, GameTips.Texts.Concat(new[] { "Reload behind cover.", "Aim for the head.", "Use your grenades." }));
 
         // a marker in the label shows whether a tip was written since: the draw may repeat a tip
         foreach (double due in new[] { 3.0, 6.0 })
@@ -82,7 +82,7 @@ public class TipsAndSlidesTests
         g.Frames(2);
         Assert.Equal(0f, Engine.Clock.timeScale);
         var label = g.Find("LoadingScreen/GamePlayTips/_gameTips").GetComponent<UiText>()!;
-        Assert.Contains(label.text, GameTips.All);
+        Assert.Contains(label.text, GameTips.Texts);
         label.text = Unchanged;
         g.Seconds(8);
         Assert.Equal(Unchanged, label.text);
@@ -108,14 +108,14 @@ public class TipsAndSlidesTests
         menu.Script("click pauseButton\nwait 0.5\nclick text=RESTART\nwait 3\nexpect-scene Mission_Harbor");
 
         Assert.Equal(new[] { "CutShot/loadingScreen", "GameMenu/loadingScreen", "Mission_Harbor/loadingScreen" }, seen.Keys.Order());
-        Assert.All(seen.Values, tip => Assert.Contains(tip, GameTips.All));
+        Assert.All(seen.Values, tip => Assert.Contains(tip, GameTips.Texts));
     }
 
     [Fact]
     public void The_game_has_plenty_of_distinct_tips()
     {
-        Assert.True(GameTips.All.Distinct().Count() >= 20);
-        Assert.All(GameTips.All, t => Assert.InRange(t.Length, 20, 110));
+        Assert.True(GameTips.Texts.Distinct().Count() >= 20);
+        Assert.All(GameTips.Texts, t => Assert.InRange(t.Length, 20, 110));
     }
 
     /// <summary>Frame by frame: each time the picture is put back at its start point after it had moved.</summary>

@@ -91,7 +91,7 @@ public class CombatDisplayTests
         m.Game.Seconds(1.1f);
         Assert.Equal("failScreen", m.Shown());
         Assert.Equal(0f, Engine.Clock.timeScale);
-        Assert.Equal(GamePlayController.ReasonTimeUp, m.Game.Find("failReason").GetComponent<UiText>()!.text);
+        Assert.Equal(Engine.Text.Get(GamePlayController.ReasonTimeUp), m.Game.Find("failReason").GetComponent<UiText>()!.text);
     }
 
     [Fact]

@@ -117,7 +117,7 @@ public class MissionOutcomeTests
         m.Game.Seconds(0.2f);
         Assert.Equal("failScreen", m.Shown());
         Assert.Equal(0f, Engine.Clock.timeScale);
-        Assert.Equal(GamePlayController.ReasonPlayerDown, m.Game.Find("failReason").GetComponent<UiText>()!.text);
+        Assert.Equal(Engine.Text.Get(GamePlayController.ReasonPlayerDown), m.Game.Find("failReason").GetComponent<UiText>()!.text);
         Assert.Equal(keys, Engine.Prefs.GetInt(GameStaticKey.GameTotalCash, -1));
         Assert.False(Engine.Prefs.HasKey("FPS0LevelCompleted"));
     }
