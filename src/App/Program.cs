@@ -52,24 +52,18 @@ public static class Program
     {
         var o = session.Options;
         session.StartFirstScene();
-        var runner = o.Script != null ? AutomationRunner.FromFile(o.Script) : null;
-        var host = new HeadlessHost();
+        var loop = new FrameLoop();
+        if (o.Script != null) loop.RunScript(AutomationRunner.FromFile(o.Script));
         var bench = o.BenchSeconds is float b ? new FrameStats() : null;
         long frames = 0, benchFrames = o.BenchSeconds is float bs ? (long)(bs * 60) : long.MaxValue;
-        while (!Engine.App.QuitRequested)
+        while (true)
         {
-            if (runner != null)
-            {
-                var state = runner.Pump();
-                if (state == AutomationRunner.State.Failed) return 1;
-                if (state == AutomationRunner.State.Passed) break;
-            }
             bench?.BeginFrame();
-            host.Frame();
+            bool go = loop.Step();
             bench?.EndFrame();
-            if (++frames >= benchFrames) break;
+            if (!go || ++frames >= benchFrames) break;
         }
         if (bench != null) Console.WriteLine(bench.Report());
-        return 0;
+        return loop.ExitCode;
     }
 }

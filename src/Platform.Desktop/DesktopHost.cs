@@ -24,7 +24,7 @@ public sealed class DesktopOptions
 /// The game in a native window: reads devices into the run time, runs the interface pointer, ticks the
 /// frame, draws the world and the interface, and plays sound. Nothing above this layer knows raylib.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IDisposable, FrameDevices
 {
     public const int NoDisplayExitCode = 2;
 
@@ -35,9 +35,8 @@ public sealed class DesktopHost : IDisposable
     WorldRenderer? _world;
     UiRenderer? _ui;
     StatsOverlay? _overlay;
-    readonly UiPointer _pointer = new();
     AudioBackend? _audio;
-    bool _focused = true, _everFocused;
+    bool _everFocused;
     bool _scripted;
     readonly FrameStats _rolling = new();
 
@@ -127,50 +126,24 @@ public sealed class DesktopHost : IDisposable
     int Loop(Action startFirstScene)
     {
         startFirstScene();
-        AutomationRunner? runner = null;
+        var loop = new FrameLoop(this);
         if (_o.ScriptPath != null)
         {
-            runner = AutomationRunner.FromFile(_o.ScriptPath);
+            var runner = AutomationRunner.FromFile(_o.ScriptPath);
             runner.Screenshot = path => Capture(path);
-            runner.CanvasSize = Canvas;
+            loop.RunScript(runner);
             _scripted = true;
         }
         var bench = _o.BenchSeconds != null ? new FrameStats() : null;
         double benchStart = -1;
         const int warmUpFrames = 10;
-        int frame = 0, exit = 0;
+        int frame = 0;
 
-        while (!RL.WindowShouldClose() && !Engine.App.QuitRequested)
+        while (!RL.WindowShouldClose())
         {
             bench?.BeginFrame();
             _rolling.BeginFrame();
-            int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
-            var canvas = UiLayout.CanvasSize(sw, sh);
-
-            DesktopInput.Read(Engine.Input, canvas, sw);
-            Focus();
-
-            if (runner != null)
-            {
-                var state = runner.Pump();
-                if (state == AutomationRunner.State.Failed) { exit = 1; break; }
-                if (state == AutomationRunner.State.Passed) break;
-            }
-
-            bool present = !Engine.Input.cursorLocked && RL.IsCursorOnScreen() && !_scripted;
-            _pointer.Update(Engine.Input.mousePosition, Engine.Input.GetMouseButton(MouseButton.Left), canvas, present);
-            CursorLock();
-
-            var cam = _world!.ActiveCamera();
-            if (cam != null && (Engine.Audio.Listener == null || !Engine.Audio.Listener.IsLive || Engine.Audio.Listener != cam.gameObject))
-                Engine.Audio.Listener = cam.gameObject;
-
-            float dt = runner != null ? HeadlessHost.FrameTime : RL.GetFrameTime();
-            Engine.Tick(dt);
-            HostKeys(); // after the frame, so a script's key steps reach them too
-
-            DrawFrame(sw, sh, null);
-
+            if (!loop.Step()) break;
             _rolling.EndFrame();
             if (_rolling.Frames >= 120) { _overlay!.Take(_rolling); _rolling.Clear(); }
             frame++;
@@ -187,10 +160,44 @@ public sealed class DesktopHost : IDisposable
             Console.WriteLine($"bench \"{Engine.Scenes.ActiveSceneName}\" {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (3D at {w}x{h}, {Engine.Render.quality}), {_world.DrawCalls} draw calls");
             Console.WriteLine(bench.Report());
         }
-        return exit;
+        return loop.ExitCode;
     }
 
-    void HostKeys()
+    // ---- the frame loop's devices ----
+    float FrameDevices.FrameTime() => RL.GetFrameTime();
+    Vec2 FrameDevices.CanvasSize() => Canvas();
+
+    void FrameDevices.ReadInput(InputState input)
+    {
+        // a script is the only mouse while it runs: the desktop's pointer would click at random
+        DesktopInput.Read(input, Canvas(), RL.GetScreenWidth(), mouse: !_scripted);
+        var cam = _world!.ActiveCamera();
+        if (cam != null && (Engine.Audio.Listener == null || !Engine.Audio.Listener.IsLive || Engine.Audio.Listener != cam.gameObject))
+            Engine.Audio.Listener = cam.gameObject;
+    }
+
+    bool FrameDevices.Focused
+    {
+        get
+        {
+            // a script plays like the headless host: the desktop's focus does not pause it
+            if (_scripted) return true;
+            bool now = RL.IsWindowFocused();
+            if (now) _everFocused = true;
+            return now || !_everFocused;
+        }
+    }
+
+    bool FrameDevices.CursorOverWindow => !_scripted && RL.IsCursorOnScreen();
+
+    void FrameDevices.SetCursorCaptured(bool captured)
+    {
+        if (_scripted) return;
+        if (captured) RL.DisableCursor();
+        else RL.EnableCursor();
+    }
+
+    void FrameDevices.AfterLogic()
     {
         var actions = Engine.Actions;
         if (actions.Pressed(InputAction.FullScreen)) ToggleFullscreen();
@@ -203,36 +210,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    void Focus()
-    {
-        bool now = RL.IsWindowFocused();
-        if (now) _everFocused = true;
-        // a script plays like the headless host: the desktop's focus does not pause it
-        if (now == _focused || _scripted || !_everFocused) return;
-        _focused = now;
-        if (!now)
-        {
-            _pointer.Cancel();
-            if (Engine.Input.cursorLocked) { RL.EnableCursor(); Engine.Input.cursorLocked = false; }
-        }
-        Engine.NotifyFocus(now);
-    }
-
-    void CursorLock()
-    {
-        var input = Engine.Input;
-        if (input.cursorLocked && (!input.wantsCursorLock || !_focused))
-        {
-            RL.EnableCursor();
-            input.cursorLocked = false;
-        }
-        else if (!input.cursorLocked && input.wantsCursorLock && _focused && !_scripted && RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)
-                 && _pointer.Hovered == null)
-        {
-            RL.DisableCursor();
-            input.cursorLocked = true;
-        }
-    }
+    void FrameDevices.Render() => DrawFrame(RL.GetScreenWidth(), RL.GetScreenHeight(), null);
 
     void DrawFrame(int sw, int sh, string? capturePath)
     {

@@ -51,10 +51,15 @@ static class DesktopInput
     };
 
     /// <summary>One frame of device state. The mouse position is converted to canvas units; its delta stays in pixels.</summary>
-    public static void Read(InputState input, Vec2 canvas, int screenW)
+    public static void Read(InputState input, Vec2 canvas, int screenW, bool mouse = true)
     {
-        input.BeginFrame();
         foreach (var (key, rl) in s_keys) input.SetKey(key, RL.IsKeyDown(rl));
+        if (mouse) ReadMouse(input, canvas, screenW);
+        ReadGamepad(input);
+    }
+
+    static void ReadMouse(InputState input, Vec2 canvas, int screenW)
+    {
         input.SetMouseButton(MouseButton.Left, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         input.SetMouseButton(MouseButton.Right, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         input.SetMouseButton(MouseButton.Middle, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
@@ -62,7 +67,11 @@ static class DesktopInput
         input.mousePosition = RL.GetMousePosition() * k;
         input.mouseDelta = RL.GetMouseDelta();
         input.mouseWheel = RL.GetMouseWheelMove();
+        if (input.mouseDelta.LengthSquared() > 4) input.lastDevice = BindingDevice.KeyboardMouse;
+    }
 
+    static void ReadGamepad(InputState input)
+    {
         bool pad = RL.IsGamepadAvailable(0);
         input.gamepadAvailable = pad;
         if (pad)

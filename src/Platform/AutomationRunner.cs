@@ -45,6 +45,16 @@ public sealed class AutomationRunner
     {
         if (Status != State.Running) return Status;
         if (_waitFrames > 0) { _waitFrames--; return Status; }
+        if (_pendingClick is { } pending)
+        {
+            _pendingClick = null;
+            if (Engine.Events.clickCount <= _clickMark || Engine.Events.lastClicked != pending.target)
+            {
+                var (line, text) = _steps[pending.step];
+                Fail(line, text, "the click did not reach it");
+                return Status;
+            }
+        }
         while (_next < _steps.Count && Status == State.Running)
         {
             var (line, text) = _steps[_next++];
@@ -61,6 +71,38 @@ public sealed class AutomationRunner
     }
 
     bool _quit;
+    (SceneObject target, int step)? _pendingClick;
+    long _clickMark;
+
+    /// <summary>
+    /// A click as a player makes it: the pointer goes to the control's centre, presses and lets go
+    /// within the next frame, and the frame loop's pointer decides what it reaches. Refused up front
+    /// when the control is covered or not interactable; checked after the frame that it landed.
+    /// </summary>
+    string PointerClick(SceneObject target, bool toggleOnly)
+    {
+        var btn = toggleOnly ? null : target.GetComponent<UiButton>();
+        var tg = target.GetComponent<UiToggle>();
+        if (btn == null && tg == null) throw new StepFailure(toggleOnly ? "not a toggle" : "not a button");
+        if (!(btn?.interactable ?? tg!.interactable)) throw new StepFailure("not interactable");
+        var box = Box(target);
+        if (box == null)
+        {
+            // not laid out on a canvas: nothing for a pointer to reach, so the click goes to it directly
+            bool ok = btn != null ? Engine.Events.Click(btn) : Engine.Events.Click(tg!);
+            if (!ok) throw new StepFailure("the button did not take the click");
+            return "";
+        }
+        var at = box.Value.Center;
+        var hit = UiLayout.HitTest(at, CanvasSize());
+        if (hit != null && !IsSelfOrInside(hit, target)) throw new StepFailure($"covered by \"{PathOf(hit)}\"");
+        if (hit == null) throw new StepFailure("not on the screen");
+        Engine.Input.InjectClick(at);
+        _pendingClick = (target, _next - 1);
+        _clickMark = Engine.Events.clickCount;
+        _waitFrames = 1;
+        return "";
+    }
 
     void Fail(int line, string text, string why)
     {
@@ -91,38 +133,8 @@ public sealed class AutomationRunner
                 return "";
             }
             case "frames": _waitFrames = Math.Max(0, (int)ParseFloat(rest, "frames")); return "";
-            case "click":
-            {
-                var target = FindActive(rest);
-                var box = Box(target);
-                if (box != null)
-                {
-                    var hit = UiLayout.HitTest(box.Value.Center, CanvasSize());
-                    if (hit != null && !IsSelfOrInside(hit, target)) throw new StepFailure($"covered by \"{PathOf(hit)}\"");
-                }
-                var btn = target.GetComponent<UiButton>();
-                if (btn != null)
-                {
-                    if (!btn.interactable) throw new StepFailure("not interactable");
-                    if (!Engine.Events.Click(btn)) throw new StepFailure("the button did not take the click");
-                    return "";
-                }
-                var tg = target.GetComponent<UiToggle>();
-                if (tg != null)
-                {
-                    if (!tg.interactable) throw new StepFailure("not interactable");
-                    Engine.Events.Click(tg);
-                    return "";
-                }
-                throw new StepFailure("not a button");
-            }
-            case "toggle":
-            {
-                var tg = FindActive(rest).GetComponent<UiToggle>() ?? throw new StepFailure("not a toggle");
-                if (!tg.interactable) throw new StepFailure("not interactable");
-                Engine.Events.Click(tg);
-                return "";
-            }
+            case "click": return PointerClick(FindActive(rest), toggleOnly: false);
+            case "toggle": return PointerClick(FindActive(rest), toggleOnly: true);
             case "slider":
             {
                 var a = SplitLast(rest);

@@ -93,7 +93,6 @@ public static class Engine
     {
         Prefs.Poll();
         Clock.Advance(realDelta);
-        Input.ApplyInjected(Clock.unscaledTime);
         Scenes.Poll();
         World.RunStarts();
         World.RunUpdates();

@@ -1,16 +1,13 @@
 namespace Platform;
 
-/// <summary>Drives frames at a fixed 1/60 s with no window and no sound device.</summary>
+/// <summary>The frame loop with no devices: frames advance by a fixed 1/60 s with no window and no sound device.</summary>
 public sealed class HeadlessHost
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = FrameLoop.FixedFrameTime;
 
-    public void Frame()
-    {
-        Engine.Tick(FrameTime);
-        // no devices to read: roll the input over so "pressed this frame" means this frame only
-        Engine.Input.BeginFrame();
-    }
+    public FrameLoop Loop { get; } = new();
+
+    public void Frame() => Loop.Frame();
 
     public void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
 

@@ -35,6 +35,8 @@ public sealed class InputState
     bool _axisInjected;
     bool _clickQueued;
     Vec2 _clickAt;
+    /// <summary>This frame's left click came from a script, at a point it chose.</summary>
+    public bool clickInjected { get; private set; }
 
     public Vec2 mousePosition { get; set; }
     public Vec2 mouseDelta { get; set; }
@@ -81,6 +83,7 @@ public sealed class InputState
         mouseDelta = Vec2.Zero;
         mouseWheel = 0;
         _scriptedMouse = false;
+        clickInjected = false;
     }
 
     public void SetKey(Key k, bool down)
@@ -150,6 +153,7 @@ public sealed class InputState
         if (_clickQueued)
         {
             _clickQueued = false;
+            clickInjected = true;
             mousePosition = _clickAt;
             NoteMousePress(MouseButton.Left);
             NoteMouseRelease(MouseButton.Left);

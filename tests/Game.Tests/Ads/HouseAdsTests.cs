@@ -56,9 +56,10 @@ public class HouseAdsTests
         Assert.True(r.Overlay.closeButton.interactable);
         Assert.Equal("Close", r.CloseLabel.text.TrimEnd(' ', '\u00D7'));
 
+        // the click lands at the start of a frame; the package reports from its own step later in it
         AdsScript.Passes(r.G, "click AdCloseButton");
         Assert.Equal(FullscreenAd.None, r.Overlay.Showing);
-        Assert.Equal(0, closed);
+        Assert.Equal(1, closed);
         r.G.Frames(1);
         Assert.Equal(1, closed);
         Assert.True(wasGoneWhenCalled);

@@ -57,6 +57,9 @@ public class UiAndLogTests
         g.Load("A");
         var lines = new StringWriter();
         var ok = new AutomationRunner(new[] { "click Canvas/7" }, lines);
+        Assert.Equal(AutomationRunner.State.Running, ok.Pump());
+        Assert.Null(selectedDuringClick); // a press and release through the pointer, in the next frame
+        g.Frames(1);
         Assert.Equal(AutomationRunner.State.Passed, ok.Pump());
         Assert.Equal("7", selectedDuringClick!.name);
 

@@ -127,7 +127,8 @@ sealed class MissionGame : IDisposable
     {
         var output = new StringWriter();
         var runner = new AutomationRunner(new[] { "click " + target }, output);
-        runner.Pump();
+        // the click lands in the next frame, through the pointer
+        for (int i = 0; i < 3 && runner.Pump() == AutomationRunner.State.Running; i++) Game.Frames(1);
         Assert.True(runner.Status == AutomationRunner.State.Passed, output.ToString());
     }
 

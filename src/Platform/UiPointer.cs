@@ -1,9 +1,9 @@
-namespace Platform.Desktop;
+namespace Platform;
 
 /// <summary>
 /// The mouse over the interface: hover and pressed looks, a click when the button goes up over the
 /// control it went down on (topmost control only, as hit-testing decides), toggles, and slider drags.
-/// Works in canvas reference units, so it runs without a window too.
+/// Works in canvas reference units; the frame loop drives it for a player's mouse and a script's clicks alike.
 /// </summary>
 public sealed class UiPointer
 {
@@ -15,6 +15,25 @@ public sealed class UiPointer
 
     /// <summary>What the pointer is over this frame (a control, a blocker, or null).</summary>
     public SceneObject? Hovered { get; private set; }
+    /// <summary>What the last press went down on (a control, a blocker, or null for the bare view).</summary>
+    public SceneObject? PressHit { get; private set; }
+
+    /// <summary>
+    /// The frame's left button from the input, edges included: a press and release within one frame is
+    /// a click, a release and press within one frame a click and a new press.
+    /// </summary>
+    public void Update(InputState input, Vec2 canvas, bool present)
+    {
+        var pos = input.mousePosition;
+        bool down = input.GetMouseButton(MouseButton.Left);
+        bool pressed = input.GetMouseButtonDown(MouseButton.Left), released = input.GetMouseButtonUp(MouseButton.Left);
+        if (pressed && released)
+        {
+            Update(pos, !down, canvas, present);
+            Update(pos, down, canvas, present);
+        }
+        else Update(pos, down, canvas, present);
+    }
 
     /// <param name="position">pointer in canvas units</param>
     /// <param name="down">left button held</param>
@@ -29,6 +48,7 @@ public sealed class UiPointer
         {
             _heldWithoutTarget = hit == null;
             _pressed = hit;
+            PressHit = hit;
             var slider = hit?.GetComponent<UiSlider>();
             if (slider is { interactable: true } && slider.isActiveAndEnabled)
             {
