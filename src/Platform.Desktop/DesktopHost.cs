@@ -134,7 +134,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
             loop.RunScript(runner);
             _scripted = true;
         }
-        var bench = _o.BenchSeconds != null ? new FrameStats() : null;
+        var bench = _o.BenchSeconds != null ? new FrameStats(processorTime: true) : null;
         double benchStart = -1;
         const int warmUpFrames = 10;
         int frame = 0;
@@ -217,7 +217,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         RL.BeginDrawing();
         if (!_world!.Draw(sw, sh)) RL.ClearBackground(Engine.Render.clearColor.ToColor());
         _ui!.Draw(sw, sh);
-        _overlay!.Draw(sw, sh, _ui.Scale, _world);
+        _overlay!.Draw(sw, sh, _ui!.Scale, _world);
         if (capturePath != null) { Rlgl.DrawRenderBatchActive(); _captured = Save(capturePath); }
         RL.EndDrawing();
     }

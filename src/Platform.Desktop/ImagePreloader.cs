@@ -57,7 +57,16 @@ public sealed class ImagePreloader : ScenePreloader
             {
                 for (int i = 0; i < _wanted.Count; i++)
                 {
-                    if (File.Exists(_wanted[i].path)) _images[i] = RL.LoadImage(_wanted[i].path);
+                    if (File.Exists(_wanted[i].path))
+                    {
+                        _images[i] = RL.LoadImage(_wanted[i].path);
+                        // the world's pictures get their smaller sizes here, off the main thread
+                        if (_wanted[i].world && _images[i].Width > 0)
+                        {
+                            RL.ImageFormat(ref _images[i], PixelFormat.UncompressedR8G8B8A8);
+                            RL.ImageMipmaps(ref _images[i]);
+                        }
+                    }
                     Interlocked.Increment(ref _done);
                 }
             });

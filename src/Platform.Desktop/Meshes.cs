@@ -6,7 +6,9 @@ namespace Platform.Desktop;
 
 /// <summary>
 /// The primitive shapes at unit size (a box of 1 m, a sphere 1 m across, a cylinder 1 m tall and 1 m
-/// across), centred on the origin, so an object's scale is the shape's size. Low-poly on purpose.
+/// across), centred on the origin, so an object's scale is the shape's size. Low-poly on purpose: every
+/// triangle has its own three corners and its face's normal, so the shaders light faces flat without
+/// working the normal out per pixel.
 /// </summary>
 public sealed class Meshes : IDisposable
 {
@@ -18,11 +20,53 @@ public sealed class Meshes : IDisposable
 
     public Meshes()
     {
-        Box = RL.GenMeshCube(1, 1, 1);
-        Plane = RL.GenMeshPlane(1, 1, 1, 1);
-        Sphere = RL.GenMeshSphere(0.5f, 7, 12);
-        Cylinder = RL.GenMeshCylinder(0.5f, 1, 12);
-        Cone = RL.GenMeshCone(0.5f, 1, 12);
+        Box = Flat(RL.GenMeshCube(1, 1, 1));
+        // a few tiles, so a wide ground does not stretch two triangles across the whole view
+        Plane = Flat(RL.GenMeshPlane(1, 1, 4, 4));
+        Sphere = Flat(RL.GenMeshSphere(0.5f, 7, 12));
+        Cylinder = Flat(RL.GenMeshCylinder(0.5f, 1, 12));
+        Cone = Flat(RL.GenMeshCone(0.5f, 1, 12));
+    }
+
+    /// <summary>Splits a mesh into separate triangles with face normals (pointing the way its own normals do) and uploads it.</summary>
+    static unsafe Mesh Flat(Mesh src)
+    {
+        int tris = src.TriangleCount > 0 ? src.TriangleCount : src.VertexCount / 3;
+        var mesh = new Mesh { VertexCount = tris * 3, TriangleCount = tris };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        var v = mesh.VerticesAs<float>();
+        var n = mesh.NormalsAs<float>();
+        var t = mesh.TexCoordsAs<float>();
+        float* sv = src.Vertices;
+        float* sn = src.Normals;
+        ushort* si = src.Indices;
+        int k = 0;
+        for (int tri = 0; tri < tris; tri++)
+        {
+            int i0 = si != null ? si[tri * 3] : tri * 3, i1 = si != null ? si[tri * 3 + 1] : tri * 3 + 1, i2 = si != null ? si[tri * 3 + 2] : tri * 3 + 2;
+            var a = new Vector3(sv[i0 * 3], sv[i0 * 3 + 1], sv[i0 * 3 + 2]);
+            var b = new Vector3(sv[i1 * 3], sv[i1 * 3 + 1], sv[i1 * 3 + 2]);
+            var c = new Vector3(sv[i2 * 3], sv[i2 * 3 + 1], sv[i2 * 3 + 2]);
+            var face = Vector3.Cross(b - a, c - a);
+            if (sn != null)
+            {
+                var given = new Vector3(sn[i0 * 3] + sn[i1 * 3] + sn[i2 * 3], sn[i0 * 3 + 1] + sn[i1 * 3 + 1] + sn[i2 * 3 + 1], sn[i0 * 3 + 2] + sn[i1 * 3 + 2] + sn[i2 * 3 + 2]);
+                if (Vector3.Dot(face, given) < 0) face = -face;
+            }
+            face = face.LengthSquared() > 1e-12f ? Vector3.Normalize(face) : Vector3.UnitY;
+            foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c])
+            {
+                v[k * 3] = p.X; v[k * 3 + 1] = p.Y; v[k * 3 + 2] = p.Z;
+                n[k * 3] = face.X; n[k * 3 + 1] = face.Y; n[k * 3 + 2] = face.Z;
+                t[k * 2] = 0; t[k * 2 + 1] = 0;
+                k++;
+            }
+        }
+        RL.UnloadMesh(src);
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     /// <summary>
@@ -33,7 +77,7 @@ public sealed class Meshes : IDisposable
     {
         int key = Math.Clamp((int)MathF.Round(heightInDiameters * 10), 10, 200);
         if (_capsules.TryGetValue(key, out var m)) return m;
-        m = BuildCapsule(key / 10f);
+        m = Flat(BuildCapsule(key / 10f));
         _capsules[key] = m;
         return m;
     }
@@ -83,7 +127,6 @@ public sealed class Meshes : IDisposable
         v.CopyTo(mesh.VerticesAs<float>());
         n.CopyTo(mesh.NormalsAs<float>());
         t.CopyTo(mesh.TexCoordsAs<float>());
-        RL.UploadMesh(ref mesh, false);
         return mesh;
     }
 

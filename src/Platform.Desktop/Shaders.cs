@@ -108,6 +108,167 @@ public static class Shaders
         }
         """;
 
+    /// <summary>
+    /// Where a shape instance's record sits in the instance picture: rows of its model matrix, colour,
+    /// emissive and unlit flag, metric scale and tiling. Eight texels an instance, 128 to a row.
+    /// </summary>
+    public const string InstanceFetch = """
+        uniform sampler2D uInstances;
+        uniform int uBase;
+        vec4 Rec(int k)
+        {
+            int i = (uBase + gl_InstanceID) * 8 + k;
+            return texelFetch(uInstances, ivec2(i & 1023, i >> 10), 0);
+        }
+        """;
+
+    /// <summary>The world's shapes, many instances a draw: light, shadow position and fog distance worked out per corner.</summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 uLightVP;
+        uniform vec3 uCamPos;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform int uShadowTaps;
+        """ + InstanceFetch + """
+        out vec2 vUV;
+        out vec4 vColor;
+        out vec3 vAmbient;
+        out vec3 vSun;
+        out vec3 vEmissive;
+        out vec3 vShadow;
+        out vec3 vEye;
+        flat out vec3 vNormal;
+        void main()
+        {
+            vec4 r0 = Rec(0), r1 = Rec(1), r2 = Rec(2);
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(r0, p), dot(r1, p), dot(r2, p));
+            // rotation times scale: the normal goes through the same matrix over the scale squared
+            vec3 c0 = vec3(r0.x, r1.x, r2.x), c1 = vec3(r0.y, r1.y, r2.y), c2 = vec3(r0.z, r1.z, r2.z);
+            vec3 s2 = max(vec3(dot(c0, c0), dot(c1, c1), dot(c2, c2)), vec3(1e-8));
+            vec3 ln = vertexNormal / s2;
+            vec3 n = normalize(c0 * ln.x + c1 * ln.y + c2 * ln.z);
+            vec4 color = Rec(3), em = Rec(4), sc = Rec(5);
+            // texture in metres of the object, projected along its main axis
+            vec3 obj = vertexPosition * sc.xyz;
+            vec3 an = abs(vertexNormal);
+            vec2 uv = (an.x > an.y && an.x > an.z) ? obj.zy : ((an.y > an.z) ? obj.xz : obj.xy);
+            vUV = uv * vec2(sc.w, Rec(6).x) * 0.5;
+            vColor = color;
+            bool unlit = em.w > 0.5;
+            float hemi = 0.5 + 0.5 * n.y;
+            vAmbient = unlit ? vec3(1.0) : uAmbient * mix(0.55, 1.15, hemi);
+            vSun = unlit ? vec3(0.0) : uLightColor * max(dot(n, -uLightDir), 0.0);
+            vEmissive = em.xyz;
+            vNormal = unlit ? vec3(0.0) : n;
+            vEye = world - uCamPos;
+            if (uShadowTaps > 0)
+            {
+                vec4 ls = uLightVP * vec4(world + n * 0.05, 1.0);
+                vShadow = ls.xyz / ls.w * 0.5 + 0.5;
+            }
+            else vShadow = vec3(0.5, 0.5, -1.0);
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// One texture read, a gathered shadow test (2 × 2 texels filtered in one fetch at Medium, four
+    /// fetches at High), fog from the squared distance.
+    /// </summary>
+    public const string InstancedFragment = """
+        #version 330
+        #extension GL_ARB_texture_gather : require
+        in vec2 vUV;
+        in vec4 vColor;
+        in vec3 vAmbient;
+        in vec3 vSun;
+        in vec3 vEmissive;
+        in vec3 vShadow;
+        in vec3 vEye;
+        flat in vec3 vNormal;
+        uniform sampler2D texture0;
+        uniform float uTextured;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uFogColor;
+        uniform float uFogDensity;
+        uniform int uDetail;
+        uniform sampler2D uShadowMap;
+        uniform int uShadowTaps;
+        uniform float uShadowSize;
+        out vec4 finalColor;
+
+        // the share of a 2 x 2 texel patch in the sun, weighted by where the point falls between them
+        float Patch(vec2 t, float z)
+        {
+            vec2 f = fract(t);
+            vec4 d = textureGather(uShadowMap, (floor(t) + 1.0) / uShadowSize);
+            vec4 s = step(vec4(z), d);
+            return mix(mix(s.w, s.z, f.x), mix(s.x, s.y, f.x), f.y);
+        }
+
+        float Sunlit()
+        {
+            vec3 p = vShadow;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0 || p.z < 0.0) return 1.0;
+            vec2 t = p.xy * uShadowSize - 0.5;
+            float z = p.z - 0.0008;
+            float lit = uShadowTaps >= 2
+                ? 0.25 * (Patch(t + vec2(-1.0, -1.0), z) + Patch(t + vec2(1.0, -1.0), z) + Patch(t + vec2(-1.0, 1.0), z) + Patch(t + vec2(1.0, 1.0), z))
+                : Patch(t, z);
+            // fade out towards the map's rim instead of ending in a line
+            float rim = smoothstep(0.0, 0.08, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y)));
+            return mix(1.0, lit, rim);
+        }
+
+        void main()
+        {
+            vec4 base = vColor;
+            if (uTextured > 0.5) base *= texture(texture0, vUV);
+            vec3 sun = vSun;
+            if (uShadowTaps > 0 && (sun.r + sun.g + sun.b) > 0.0) sun *= Sunlit();
+            vec3 light = vAmbient + sun;
+            if (uDetail >= 2 && (vNormal.x != 0.0 || vNormal.y != 0.0 || vNormal.z != 0.0))
+            {
+                vec3 h = normalize(-normalize(vEye) - uLightDir);
+                light += uLightColor * pow(max(dot(vNormal, h), 0.0), 48.0) * 0.18;
+            }
+            vec3 c = base.rgb * light + vEmissive;
+            if (uFogDensity > 0.0)
+            {
+                float d2 = dot(vEye, vEye) * uFogDensity * uFogDensity;
+                c = mix(c, uFogColor, 1.0 - exp2(-1.442695 * d2));
+            }
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    /// <summary>Instances into the sun's depth picture.</summary>
+    public const string InstancedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        """ + InstanceFetch + """
+        void main()
+        {
+            vec4 r0 = Rec(0), r1 = Rec(1), r2 = Rec(2);
+            vec4 p = vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(dot(r0, p), dot(r1, p), dot(r2, p), 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -116,7 +277,9 @@ public static class Shaders
         void main()
         {
             vDir = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // on the far plane, so drawn last it fills only what the world left uncovered
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
         }
         """;
 
@@ -141,11 +304,17 @@ public static class Shaders
                 vec2 uv = vec2(atan(d.z, d.x) / 6.2831853 + 0.5, acos(clamp(d.y, -1.0, 1.0)) / 3.1415927);
                 c = texture(texture0, uv).rgb;
             }
-            else if (d.y >= 0.0) c = mix(uHorizon, uTop, pow(d.y, 0.55));
-            else c = mix(uHorizon, uBottom, pow(-d.y, 0.4));
+            // square roots and products instead of powers: the sky covers half the picture, every pixel counts
+            else if (d.y >= 0.0) c = mix(uHorizon, uTop, sqrt(d.y));
+            else c = mix(uHorizon, uBottom, sqrt(-d.y));
             float s = max(dot(d, uSunDir), 0.0);
-            c += uSunColor * pow(s, 900.0) * 1.2;
-            if (uDetail >= 1) c += uSunColor * (pow(s, 24.0) * 0.22 + pow(s, 4.0) * 0.06);
+            c += uSunColor * smoothstep(0.9982, 0.9994, s) * 1.2;
+            if (uDetail >= 1)
+            {
+                float s4 = s * s; s4 *= s4;
+                float s8 = s4 * s4, s24 = s8 * s8 * s8;
+                c += uSunColor * (s24 * 0.22 + s4 * 0.06);
+            }
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -70,8 +70,9 @@ public sealed unsafe class TextureCache : IDisposable
             {
                 if (world)
                 {
-                    RL.GenTextureMipmaps(ref tex);
-                    RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+                    // the preloader builds the smaller pictures on its own thread; a picture loaded late gets them here
+                    if (tex.Mipmaps <= 1) RL.GenTextureMipmaps(ref tex);
+                    RL.SetTextureFilter(tex, _worldFilter);
                     RL.SetTextureWrap(tex, TextureWrap.Repeat);
                 }
                 else
@@ -84,6 +85,23 @@ public sealed unsafe class TextureCache : IDisposable
         }
         d[path] = result;
         return result;
+    }
+
+    TextureFilter _worldFilter = TextureFilter.Trilinear;
+
+    /// <summary>
+    /// How the world's textures blend between their sizes: trilinear reads twice the texels of bilinear,
+    /// which a software renderer pays for on every pixel.
+    /// </summary>
+    public TextureFilter WorldFilter
+    {
+        get => _worldFilter;
+        set
+        {
+            if (value == _worldFilter) return;
+            _worldFilter = value;
+            foreach (var t in _world.Values) if (t is { } x) RL.SetTextureFilter(x, value);
+        }
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -11,70 +12,92 @@ namespace Platform.Desktop;
 /// the screen, through the night-vision effect while the camera has it switched on. Quality sets the
 /// picture's resolution and the shading detail, and takes effect on the next frame.
 /// </summary>
+/// <remarks>
+/// The shapes are drawn as instances: every visible object becomes one record of a float picture, and
+/// each mesh-and-texture group is one draw, whatever the number of objects (an enemy's fifteen parts
+/// share their groups with every other enemy's). On a software renderer the pixels are the cost, so
+/// the groups go nearest first, lighting is worked out per corner, and the render scale follows the
+/// frame time.
+/// </remarks>
 public sealed unsafe class WorldRenderer : IDisposable
 {
     // a perspective view wider than this only stretches the edges; a wider request (the sniper mode asks
     // for 200) gets the widest view that still reads well
     const float MaxFieldOfView = 100f;
+    // objects this big (grounds, long walls) go after everything else, where the depth test spares most of their pixels
+    const float LargeRadius = 24f;
 
     static readonly MaterialRef DefaultSky = new() { Key = "(default sky)" };
 
     readonly GameLog _log;
     readonly Meshes _meshes;
     readonly TextureCache _textures;
-    readonly Shader _lit, _sky, _nv;
-    RMaterial _litMat, _skyMat;
+    readonly Shader _lit, _sky, _nv, _depth;
+    RMaterial _skyMat;
     readonly Texture2D _white;
     RenderTexture2D _target;
     readonly List<Camera> _cameras = new();
     readonly List<MeshRenderer> _renderers = new();
     readonly List<DirectionalLight> _lights = new();
     readonly ShadowMap _shadow = new();
-    readonly List<Item> _draws = new();
+    readonly InstancePicture _picture = new();
+    readonly InstanceList _litList = new(), _shadowList = new(), _staticShadowList = new();
+    readonly StillTracker _still = new();
+    readonly RenderScaler _scaler = new();
 
-    /// <summary>One mesh of this frame, worked out once for both passes.</summary>
-    struct Item
+    /// <summary>A mesh-and-texture pairing of this renderer's life; its index is the group number.</summary>
+    struct Group
     {
-        public MeshRenderer Renderer;
         public Mesh Mesh;
-        public Matrix4x4 Model; // raylib's layout
-        public Vector3 Scale;
+        public uint Texture; // 0: untextured
+        public bool SeeThrough;
     }
+    readonly List<Group> _groups = new();
+    readonly Dictionary<(uint vao, uint tex, bool seeThrough, bool large), int> _groupIndex = new();
+    readonly Dictionary<uint, int> _shadowGroupIndex = new();
+    readonly List<Mesh> _shadowGroups = new();
+    bool[] _backToFront = new bool[64];
+    readonly bool[] _noneBackToFront = new bool[1024];
 
     // uniform locations
-    readonly int _uScale, _uTiling, _uTextured, _uUnlit, _uEmissive, _uCamPos, _uLightDir, _uLightColor, _uAmbient, _uFogColor, _uFogDensity, _uDetail;
+    readonly int _uMvp, _uInstances, _uBase, _uTextured, _uCamPos, _uLightDir, _uLightColor, _uAmbient, _uFogColor, _uFogDensity, _uDetail;
+    readonly int _uLightVP, _uShadowMap, _uShadowTaps, _uShadowSize, _uTexture0;
+    readonly int _dMvp, _dInstances, _dBase;
     readonly int _sTop, _sHorizon, _sBottom, _sSunDir, _sSunColor, _sTextured, _sDetail;
     readonly int _nTime, _nNoise, _nVignette, _nTint, _nSize;
-    readonly int _uLightVP, _uShadowMap, _uShadowTaps, _uShadowTexel;
 
     public int DrawCalls { get; private set; }
     public bool ShadersOk { get; }
     /// <summary>Size of the off-screen picture of the last frame.</summary>
     public (int w, int h) RenderSize => (_target.Texture.Width, _target.Texture.Height);
+    /// <summary>Follow the frame time with the render scale (off for measurements that compare fixed work).</summary>
+    public bool DynamicScale { get; set; } = Environment.GetEnvironmentVariable("FRONTLINE_FIXED_SCALE") is not { Length: > 0 };
 
     public WorldRenderer(GameLog log, TextureCache textures)
     {
         _log = log;
         _textures = textures;
         _meshes = new Meshes();
-        _lit = LoadShader(Shaders.LitVertex, Shaders.LitFragment, "world");
+        _lit = LoadShader(Shaders.InstancedVertex, Shaders.InstancedFragment, "world");
+        _depth = LoadShader(Shaders.InstancedDepthVertex, Shaders.DepthFragment, "shadow");
         _sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         _nv = LoadShader(null, Shaders.NightVisionFragment, "night vision");
-        ShadersOk = _lit.Id != Rlgl.GetShaderIdDefault() && _sky.Id != Rlgl.GetShaderIdDefault() && _nv.Id != Rlgl.GetShaderIdDefault();
+        uint def = Rlgl.GetShaderIdDefault();
+        ShadersOk = _lit.Id != def && _sky.Id != def && _nv.Id != def && _depth.Id != def;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-        _litMat = RL.LoadMaterialDefault();
-        _litMat.Shader = _lit;
         _skyMat = RL.LoadMaterialDefault();
         _skyMat.Shader = _sky;
 
         int L(Shader s, string n) => RL.GetShaderLocation(s, n);
-        _uScale = L(_lit, "uScale"); _uTiling = L(_lit, "uTiling"); _uTextured = L(_lit, "uTextured"); _uUnlit = L(_lit, "uUnlit");
-        _uEmissive = L(_lit, "uEmissive"); _uCamPos = L(_lit, "uCamPos"); _uLightDir = L(_lit, "uLightDir"); _uLightColor = L(_lit, "uLightColor");
+        _uMvp = L(_lit, "mvp"); _uInstances = L(_lit, "uInstances"); _uBase = L(_lit, "uBase"); _uTextured = L(_lit, "uTextured");
+        _uCamPos = L(_lit, "uCamPos"); _uLightDir = L(_lit, "uLightDir"); _uLightColor = L(_lit, "uLightColor");
         _uAmbient = L(_lit, "uAmbient"); _uFogColor = L(_lit, "uFogColor"); _uFogDensity = L(_lit, "uFogDensity"); _uDetail = L(_lit, "uDetail");
+        _uLightVP = L(_lit, "uLightVP"); _uShadowMap = L(_lit, "uShadowMap"); _uShadowTaps = L(_lit, "uShadowTaps"); _uShadowSize = L(_lit, "uShadowSize");
+        _uTexture0 = L(_lit, "texture0");
+        _dMvp = L(_depth, "mvp"); _dInstances = L(_depth, "uInstances"); _dBase = L(_depth, "uBase");
         _sTop = L(_sky, "uTop"); _sHorizon = L(_sky, "uHorizon"); _sBottom = L(_sky, "uBottom"); _sSunDir = L(_sky, "uSunDir");
         _sSunColor = L(_sky, "uSunColor"); _sTextured = L(_sky, "uTextured"); _sDetail = L(_sky, "uDetail");
-        _uLightVP = L(_lit, "uLightVP"); _uShadowMap = L(_lit, "uShadowMap"); _uShadowTaps = L(_lit, "uShadowTaps"); _uShadowTexel = L(_lit, "uShadowTexel");
         _nTime = L(_nv, "uTime"); _nNoise = L(_nv, "uNoise"); _nVignette = L(_nv, "uVignette"); _nTint = L(_nv, "uTint"); _nSize = L(_nv, "uSize");
     }
 
@@ -86,16 +109,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         return s;
     }
 
+    /// <summary>The picture's size against the window's at each quality: a software renderer pays per pixel, so no quality supersamples.</summary>
     public static float RenderScale(QualityLevel q) => q switch
     {
         QualityLevel.Low => 0.6f,
-        QualityLevel.High => 1.5f, // supersampled, smoothed on the way down
         _ => 1f,
     };
 
     static int Detail(QualityLevel q) => q switch { QualityLevel.Low => 0, QualityLevel.High => 2, _ => 1 };
 
-    /// <summary>Shadow filter reach (0: no shadows) and map size per quality.</summary>
+    /// <summary>Shadow filter (0: no shadows, 1: one gathered 2 × 2 patch, 2: four) and map size per quality.</summary>
     public static (int taps, int size) ShadowDetail(QualityLevel q) => q switch
     {
         QualityLevel.Low => (0, 0),
@@ -119,9 +142,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         var cam = ActiveCamera();
         if (cam == null) return false;
         var q = Engine.Render.quality;
-        float scale = RenderScale(q);
+        float scale = RenderScale(q) * (DynamicScale ? _scaler.Next(q) : 1f);
         int w = Math.Clamp((int)(screenW * scale), 16, 4096), h = Math.Clamp((int)(screenH * scale), 16, 4096);
         EnsureTarget(w, h);
+        _textures.WorldFilter = q == QualityLevel.High ? TextureFilter.Trilinear : TextureFilter.Bilinear;
 
         var sky = Engine.Render.skybox ?? DefaultSky;
         Vector3 lightDir = sky.SunDirection;
@@ -145,21 +169,41 @@ public sealed unsafe class WorldRenderer : IDisposable
         var go = cam.gameObject;
         var pos = go.position;
         float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.1f, cam.farClipPlane);
-
-        CollectDraws(pos, far);
+        float fov = Math.Clamp(cam.fieldOfView, 1, MaxFieldOfView);
         var (taps, mapSize) = ShadowDetail(q);
-        bool shadows = taps > 0 && _shadow.Ensure(mapSize);
+        bool shadows = taps > 0 && !Skipped("shadow") && _shadow.Ensure(mapSize);
+        var focus = ShadowMap.FocusFor(pos, go.forward);
+
+        var view = new Frustum(pos, go.forward, go.up, fov, w / (float)h, far);
+        bool rebuild = shadows && (!_shadow.StaticValid || _shadow.StaticFocus != focus || _shadow.StaticLight != lightDir || _still.CacheBroken);
+        Collect(view, shadows, focus, lightDir, rebuild);
+        int total = _litList.Count + _shadowList.Count + _staticShadowList.Count;
+        var data = _picture.Reserve(total);
+        _litList.Base = 0;
+        _shadowList.Base = _litList.Count;
+        _staticShadowList.Base = _litList.Count + _shadowList.Count;
+        _litList.CopyTo(data, _litList.Base);
+        _shadowList.CopyTo(data, _shadowList.Base);
+        _staticShadowList.CopyTo(data, _staticShadowList.Base);
+        _picture.Upload(total);
+
         if (shadows)
         {
-            _shadow.Begin(lightDir, ShadowMap.FocusFor(pos, go.forward));
-            foreach (var d in _draws) if (d.Renderer.castShadows) { _shadow.Draw(d.Mesh, d.Model); DrawCalls++; }
+            if (rebuild)
+            {
+                _shadow.BeginStatic(lightDir, focus);
+                DrawCasters(_staticShadowList);
+                _shadow.End();
+            }
+            _shadow.BeginFrame(lightDir, focus);
+            DrawCasters(_shadowList);
             _shadow.End();
         }
 
         RL.BeginTextureMode(_target);
         RL.ClearBackground(sky.FogColor.ToColor());
         Rlgl.SetClipPlanes(near, far);
-        var c3 = new Camera3D(pos, pos + go.forward, go.up, Math.Clamp(cam.fieldOfView, 1, MaxFieldOfView), CameraProjection.Perspective);
+        var c3 = new Camera3D(pos, pos + go.forward, go.up, fov, CameraProjection.Perspective);
         RL.BeginMode3D(c3);
 
         // sky: a box around the eye, inside the far plane, behind everything
@@ -173,28 +217,40 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetFloat(_sky, _sTextured, skyTex != null ? 1 : 0);
         _skyMat.Maps[0].Texture = skyTex ?? _white;
         float half = far * 0.5f;
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        RL.DrawMesh(_meshes.Box, _skyMat, Matrix4x4.Transpose(Matrix4x4.CreateScale(half * 2) * Matrix4x4.CreateTranslation(pos)));
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
+        // the world first, nearest first; the sky after it fills only what the world left uncovered
+        Rlgl.EnableShader(_lit.Id);
+        RL.SetShaderValueMatrix(_lit, _uMvp, mvp);
         SetVec3(_lit, _uCamPos, pos);
         SetVec3(_lit, _uLightDir, lightDir);
         SetVec3(_lit, _uLightColor, lightColor);
         SetVec3(_lit, _uAmbient, V3(amb));
         SetVec3(_lit, _uFogColor, fogColor);
-        SetFloat(_lit, _uFogDensity, fogDensity);
+        SetFloat(_lit, _uFogDensity, Skipped("fog") ? 0 : fogDensity);
         SetInt(_lit, _uDetail, detail);
-        SetInt(_lit, _uShadowTaps, shadows ? taps : 0);
+        SetInt(_lit, _uShadowTaps, shadows && !Skipped("shadowtest") ? taps : 0);
+        SetInt(_lit, _uTexture0, 0);
         if (shadows)
         {
-            SetFloat(_lit, _uShadowTexel, 1f / mapSize);
+            SetFloat(_lit, _uShadowSize, mapSize);
             _shadow.Bind(_lit, _uShadowMap, _uLightVP);
+            Rlgl.EnableShader(_lit.Id);
         }
-        foreach (var d in _draws) DrawLit(d);
+        BindInstances(_lit, _uInstances);
+        if (!Skipped("world")) DrawRuns(_litList, _lit, _uBase, shadow: false);
         if (shadows) ShadowMap.Unbind();
+        UnbindInstances();
+        Rlgl.DisableColorBlend();
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        if (!Skipped("sky")) RL.DrawMesh(_meshes.Box, _skyMat, Matrix4x4.Transpose(Matrix4x4.CreateScale(half * 2) * Matrix4x4.CreateTranslation(pos)));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        DrawCalls++;
+
         RL.EndMode3D();
         RL.EndTextureMode();
 
@@ -213,66 +269,197 @@ public sealed unsafe class WorldRenderer : IDisposable
             RL.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
             RL.EndShaderMode();
         }
-        else RL.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        else if (!Skipped("blit"))
+        {
+            // opaque: blending would read every pixel of the screen back for nothing
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            RL.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         return true;
     }
 
-    void CollectDraws(Vector3 eye, float far)
+    // for profiling on a software renderer: FRONTLINE_RENDER_SKIP=shadow,world,sky,blit,texture,fog,shadowtest
+    // leaves those parts of the frame out, so each part's cost shows in the frame timer
+    static readonly HashSet<string> s_skip = new((Environment.GetEnvironmentVariable("FRONTLINE_RENDER_SKIP") ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
+    static bool Skipped(string part) => s_skip.Count > 0 && s_skip.Contains(part);
+
+    void DrawCasters(InstanceList list)
     {
-        _draws.Clear();
+        Rlgl.EnableShader(_depth.Id);
+        RL.SetShaderValueMatrix(_depth, _dMvp, _shadow.LightViewProjection);
+        BindInstances(_depth, _dInstances);
+        DrawRuns(list, _depth, _dBase, shadow: true);
+        UnbindInstances();
+    }
+
+    void BindInstances(Shader s, int loc)
+    {
+        Rlgl.ActiveTextureSlot(InstanceSlot);
+        Rlgl.EnableTexture(_picture.Id);
+        Rlgl.ActiveTextureSlot(0);
+        SetInt(s, loc, InstanceSlot);
+    }
+
+    static void UnbindInstances()
+    {
+        Rlgl.ActiveTextureSlot(InstanceSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+    }
+
+    const int InstanceSlot = 13;
+
+    /// <summary>One instanced draw per run of records of the same group.</summary>
+    void DrawRuns(InstanceList list, Shader s, int baseLoc, bool shadow)
+    {
+        int n = list.Count;
+        int i = 0;
+        while (i < n)
+        {
+            int g = list.GroupAt(i);
+            int j = i + 1;
+            while (j < n && list.GroupAt(j) == g) j++;
+            Mesh mesh;
+            if (shadow) mesh = _shadowGroups[g];
+            else
+            {
+                var grp = _groups[g];
+                mesh = grp.Mesh;
+                // blending reads the picture back under every pixel: only see-through groups pay for it
+                if (grp.SeeThrough) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(grp.Texture != 0 ? grp.Texture : _white.Id);
+                SetFloat(s, _uTextured, grp.Texture != 0 && !Skipped("texture") ? 1 : 0);
+            }
+            SetInt(s, baseLoc, list.Base + i);
+            if (Rlgl.EnableVertexArray(mesh.VaoId))
+            {
+                Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, j - i);
+                Rlgl.DisableVertexArray();
+            }
+            DrawCalls++;
+            i = j;
+        }
+    }
+
+    /// <summary>Every active renderer seen by the camera into the lit list, every caster near the shadow's focus into the shadow list.</summary>
+    void Collect(in Frustum view, bool shadows, Vector3 focus, Vector3 lightDir, bool rebuild)
+    {
+        _litList.Clear();
+        _shadowList.Clear();
+        _staticShadowList.Clear();
+        _still.BeginFrame(rebuild);
         _renderers.Clear();
         Engine.World.FindObjectsOfType(_renderers);
-        float farSq = (far + 50) * (far + 50);
+        float shadowReach = ShadowMap.Extent * 0.71f;
         foreach (var r in _renderers)
         {
             if (!r.enabled) continue;
             var world = r.gameObject.WorldMatrix;
-            if (Vector3.DistanceSquared(world.Translation, eye) > farSq) continue;
-            _draws.Add(Prepare(r, world));
+            var centre = world.Translation;
+            var scale = new Vector3(
+                new Vector3(world.M11, world.M12, world.M13).Length(),
+                new Vector3(world.M21, world.M22, world.M23).Length(),
+                new Vector3(world.M31, world.M32, world.M33).Length());
+            float radius = 0.5f * scale.Length();
+            bool inView = view.Sees(centre, radius);
+            bool caster = false;
+            if (shadows && r.castShadows)
+            {
+                var d = centre - focus;
+                d -= lightDir * Vector3.Dot(d, lightDir);
+                caster = d.Length() < shadowReach + radius;
+            }
+            // still long enough: drawn into the static shadow layer when it is rebuilt, and left out each frame
+            bool cached = caster && _still.Cached(r, world, rebuild);
+            if (!inView && !caster) continue;
+
+            var mesh = Shape(r, ref world, ref scale);
+            var m = r.material ?? s_plain;
+            var tex = m.texture != null ? _textures.WorldByKey(m.texture) : null;
+            bool seeThrough = m.color.a < 0.999f;
+            bool large = radius > LargeRadius;
+            Span<float> rec;
+            if (inView)
+            {
+                int g = GroupOf(mesh, tex?.Id ?? 0, seeThrough, large);
+                float dist = large ? 1e6f : MathF.Max(0, Vector3.Distance(centre, view.Eye) - radius);
+                rec = _litList.Add(g, dist);
+                Fill(rec, world, scale, m);
+                if (caster && (!cached || rebuild)) rec.CopyTo(CasterList(cached).Add(ShadowGroupOf(mesh), 0));
+            }
+            else if (caster && (!cached || rebuild)) Fill(CasterList(cached).Add(ShadowGroupOf(mesh), 0), world, scale, m);
         }
+        _still.EndFrame();
+        if (_backToFront.Length < _groups.Count) Array.Resize(ref _backToFront, _groups.Count * 2);
+        for (int g = 0; g < _groups.Count; g++) _backToFront[g] = _groups[g].SeeThrough;
+        _litList.Sort(_groups.Count, _backToFront);
+        _shadowList.Sort(_shadowGroups.Count, _noneBackToFront);
+        _staticShadowList.Sort(_shadowGroups.Count, _noneBackToFront);
     }
 
-    Item Prepare(MeshRenderer r, Matrix4x4 world)
+    // a cached caster goes into the static layer on a rebuild (and nowhere otherwise)
+    InstanceList CasterList(bool cached) => cached ? _staticShadowList : _shadowList;
+
+    int GroupOf(Mesh mesh, uint tex, bool seeThrough, bool large)
     {
-        var scale = new Vector3(
-            new Vector3(world.M11, world.M12, world.M13).Length(),
-            new Vector3(world.M21, world.M22, world.M23).Length(),
-            new Vector3(world.M31, world.M32, world.M33).Length());
-        Mesh mesh;
-        Matrix4x4 model = world;
+        var key = (mesh.VaoId, tex, seeThrough, large);
+        if (_groupIndex.TryGetValue(key, out int g)) return g;
+        g = _groups.Count;
+        _groups.Add(new Group { Mesh = mesh, Texture = tex, SeeThrough = seeThrough });
+        _groupIndex[key] = g;
+        return g;
+    }
+
+    int ShadowGroupOf(Mesh mesh)
+    {
+        if (_shadowGroupIndex.TryGetValue(mesh.VaoId, out int g)) return g;
+        g = _shadowGroups.Count;
+        _shadowGroups.Add(mesh);
+        _shadowGroupIndex[mesh.VaoId] = g;
+        return g;
+    }
+
+    /// <summary>The unit mesh of the renderer's shape; adjusts the matrix to it and the scale to its metric texture size.</summary>
+    Mesh Shape(MeshRenderer r, ref Matrix4x4 world, ref Vector3 scale)
+    {
         switch (r.shape)
         {
-            case PrimitiveShape.Plane: mesh = _meshes.Plane; break;
-            case PrimitiveShape.Sphere: mesh = _meshes.Sphere; break;
-            case PrimitiveShape.Cylinder: mesh = _meshes.Cylinder; model = Meshes.BaseToCentre * world; break;
-            case PrimitiveShape.Cone: mesh = _meshes.Cone; model = Meshes.BaseToCentre * world; break;
+            case PrimitiveShape.Plane: return _meshes.Plane;
+            case PrimitiveShape.Sphere: return _meshes.Sphere;
+            case PrimitiveShape.Cylinder: world = Meshes.BaseToCentre * world; return _meshes.Cylinder;
+            case PrimitiveShape.Cone: world = Meshes.BaseToCentre * world; return _meshes.Cone;
             case PrimitiveShape.Capsule:
             {
                 float d = MathF.Max(1e-4f, MathF.Max(scale.X, scale.Z));
                 float sy = MathF.Max(1e-4f, scale.Y);
-                mesh = _meshes.Capsule(sy / d);
-                model = Matrix4x4.CreateScale(1, d / sy, 1) * world;
+                var mesh = _meshes.Capsule(sy / d);
+                world = Matrix4x4.CreateScale(1, d / sy, 1) * world;
                 scale.Y = d;
-                break;
+                return mesh;
             }
-            default: mesh = _meshes.Box; break;
+            default: return _meshes.Box;
         }
-        return new Item { Renderer = r, Mesh = mesh, Model = Matrix4x4.Transpose(model), Scale = scale };
     }
 
-    void DrawLit(in Item d)
+    /// <summary>An instance record as the shaders read it (see <see cref="Shaders.InstanceFetch"/>).</summary>
+    static void Fill(Span<float> rec, in Matrix4x4 m, Vector3 scale, Material mat)
     {
-        var m = d.Renderer.material ?? s_plain;
-        var tex = m.texture != null ? _textures.WorldByKey(m.texture) : null;
-        _litMat.Maps[0].Texture = tex ?? _white;
-        _litMat.Maps[0].Color = m.color.ToColor();
-        SetVec3(_lit, _uScale, d.Scale);
-        SetVec2(_lit, _uTiling, m.tiling);
-        SetFloat(_lit, _uTextured, tex != null ? 1 : 0);
-        SetFloat(_lit, _uUnlit, m.unlit ? 1 : 0);
-        SetVec3(_lit, _uEmissive, new Vector3(m.emissive.r, m.emissive.g, m.emissive.b) * m.emissive.a);
-        RL.DrawMesh(d.Mesh, _litMat, d.Model);
-        DrawCalls++;
+        // rows of the matrix that takes a point of the unit mesh to the world
+        rec[0] = m.M11; rec[1] = m.M21; rec[2] = m.M31; rec[3] = m.M41;
+        rec[4] = m.M12; rec[5] = m.M22; rec[6] = m.M32; rec[7] = m.M42;
+        rec[8] = m.M13; rec[9] = m.M23; rec[10] = m.M33; rec[11] = m.M43;
+        var c = mat.color;
+        rec[12] = c.r; rec[13] = c.g; rec[14] = c.b; rec[15] = c.a;
+        var e = mat.emissive;
+        rec[16] = e.r * e.a; rec[17] = e.g * e.a; rec[18] = e.b * e.a; rec[19] = mat.unlit ? 1 : 0;
+        rec[20] = scale.X; rec[21] = scale.Y; rec[22] = scale.Z; rec[23] = mat.tiling.X;
+        rec[24] = mat.tiling.Y; rec[25] = 0; rec[26] = 0; rec[27] = 0;
+        rec[28] = 0; rec[29] = 0; rec[30] = 0; rec[31] = 0;
     }
 
     static readonly Material s_plain = new();
@@ -295,7 +482,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
         _shadow.Dispose();
+        _picture.Dispose();
         _meshes.Dispose();
-        RL.UnloadShader(_lit); RL.UnloadShader(_sky); RL.UnloadShader(_nv);
+        RL.UnloadShader(_lit); RL.UnloadShader(_sky); RL.UnloadShader(_nv); RL.UnloadShader(_depth);
     }
 }

@@ -41,7 +41,22 @@ public sealed class FrameStats
         if ((_count & 63) == 0) _peak = Math.Max(_peak, ResidentMemory.Bytes());
     }
 
-    public void Clear() { _count = 0; }
+    readonly bool _processorTime;
+    TimeSpan _cpu0;
+
+    /// <param name="processorTime">also count the process's processor time over the window (a benchmark's; asking allocates)</param>
+    public FrameStats(bool processorTime = false) { _processorTime = processorTime; }
+
+    /// <summary>Starts a fresh window of frames.</summary>
+    public void Clear() { _count = 0; if (_processorTime) _cpu0 = ProcessorTime(); }
+
+    // the processor time of every thread (the software renderer draws on many), so a figure that a busy
+    // machine disturbs less than the wall clock; asked for twice a run, never per frame
+    static TimeSpan ProcessorTime()
+    {
+        using var p = Process.GetCurrentProcess();
+        return p.TotalProcessorTime;
+    }
 
     public static double Percentile(List<double> sorted, double p)
     {
@@ -59,7 +74,7 @@ public sealed class FrameStats
 
     public readonly record struct Summary(
         double median, double p95, double p99, double worst, double fps,
-        double bytesPerFrame, long worstBytes, double allocatingShare, long peakBytes);
+        double bytesPerFrame, long worstBytes, double allocatingShare, long peakBytes, double cpuMsPerFrame);
 
     public Summary Figures()
     {
@@ -78,16 +93,17 @@ public sealed class FrameStats
             if (a > 0) allocating++;
         }
         _peak = Math.Max(_peak, ResidentMemory.Bytes());
+        double cpu = n > 0 && _processorTime ? (ProcessorTime() - _cpu0).TotalMilliseconds / n : 0;
         return new Summary(Percentile(_sorted, n, 50), Percentile(_sorted, n, 95), Percentile(_sorted, n, 99), n > 0 ? _sorted[n - 1] : 0,
-            mean > 0 ? 1000.0 / mean : 0, n > 0 ? (double)bytes / n : 0, worstBytes, n > 0 ? (double)allocating / n : 0, _peak);
+            mean > 0 ? 1000.0 / mean : 0, n > 0 ? (double)bytes / n : 0, worstBytes, n > 0 ? (double)allocating / n : 0, _peak, cpu);
     }
 
     public string Report()
     {
         var f = Figures();
         var ci = CultureInfo.InvariantCulture;
-        return string.Format(ci, "frames {0}  median {1:F3} ms  p95 {2:F3} ms  p99 {3:F3} ms  worst {4:F3} ms  fps {5:F1}  alloc/frame {6:F1} B mean, {7} B worst, {8:F1} % of frames allocate  peak {9:F1} MB",
-            Frames, f.median, f.p95, f.p99, f.worst, f.fps, f.bytesPerFrame, f.worstBytes, f.allocatingShare * 100, f.peakBytes / (1024.0 * 1024.0));
+        return string.Format(ci, "frames {0}  median {1:F3} ms  p95 {2:F3} ms  p99 {3:F3} ms  worst {4:F3} ms  fps {5:F1}  alloc/frame {6:F1} B mean, {7} B worst, {8:F1} % of frames allocate  peak {9:F1} MB  cpu {10:F1} ms/frame",
+            Frames, f.median, f.p95, f.p99, f.worst, f.fps, f.bytesPerFrame, f.worstBytes, f.allocatingShare * 100, f.peakBytes / (1024.0 * 1024.0), f.cpuMsPerFrame);
     }
 }
 
