@@ -120,6 +120,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
             physics.AddStaticBox(feet - new Vec3(0, 0.5f, 0), new Vec3(400, 1, 400), Quat.Identity);
         _body = physics.AddCharacter(feet + new Vec3(0, Height / 2, 0), Radius, Height, 80);
         _body.Tag = gameObject;
+        physics.playerBody = _body;
         _lastRoot = feet;
     }
 
@@ -285,7 +286,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
         float k = MathF.Min(1, accel * dt);
         v.X += (world.X - v.X) * k;
         v.Z += (world.Z - v.Z) * k;
-        // enemies are not bodies in the physics: keep the player from walking through them
+        // enemies' capsules: the player steps off them here rather than through contacts in the physics
         var live = KitEnemy.Live;
         for (int i = 0; i < live.Count; i++)
         {
@@ -293,12 +294,12 @@ public sealed class FpsPlayer : Component, KitPlayerController
             var d = center - live[i].gameObject.position;
             d.Y = 0;
             float len = d.Length();
-            if (len >= 0.75f || len < 1e-4f) continue;
+            if (len >= 0.8f || len < 1e-4f) continue;
             var push = d / len;
             float into = v.X * -push.X + v.Z * -push.Z;
             if (into > 0) { v.X += push.X * into; v.Z += push.Z * into; }
-            v.X += push.X * (0.75f - len) * 8f;
-            v.Z += push.Z * (0.75f - len) * 8f;
+            v.X += push.X * (0.8f - len) * 8f;
+            v.Z += push.Z * (0.8f - len) * 8f;
         }
         if (grounded && actions.Pressed(InputAction.Jump) && !crouching) v.Y = JumpSpeed;
         else if (grounded && v.Y < 0) v.Y = MathF.Max(v.Y, -1f); // stick to the floor down small slopes

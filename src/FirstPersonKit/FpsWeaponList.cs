@@ -175,16 +175,28 @@ public sealed class FpsWeaponList : Component, KitWeaponList
                 float a = Engine.Random.Range(0f, MathF.Tau), r = MathF.Sqrt(Engine.Random.Range(0f, 1f)) * spread;
                 dir = Vec3.Normalize(forward + right * (MathF.Cos(a) * r) + up * (MathF.Sin(a) * r));
             }
-            if (!physics.RayCast(origin, dir, d.Range, out var h)) continue;
+            if (!physics.RayCast(origin, dir, d.Range, out var h))
+            {
+                KitEvents.RaisePlayerFired(new KitShot(origin, dir, origin + dir * d.Range, -dir, false, null, null, null, false, KitSurface.Chips, null));
+                continue;
+            }
             if (h.hitBox != null && h.hitBox.enemy != null)
             {
+                var enemy = h.hitBox.enemy;
+                var part = h.hitBox.gameObject.name;
                 float damage = d.Damage * h.hitBox.multiplier;
-                h.hitBox.enemy.TakeHit(damage, h.hitBox.gameObject.name);
+                KitEvents.RaisePlayerFired(new KitShot(origin, dir, h.point, h.normal, true, null, enemy, part, false, KitSurface.Flesh, null));
+                // a round's push on the body it hits, more for heavier rounds
+                enemy.TakeHit(damage, part, dir * (d.Damage * 0.12f), h.point);
                 hit = true;
                 hitDamage += damage;
                 if (h.hitBox.multiplier > hardest) { hardest = h.hitBox.multiplier; hitPart = h.hitBox.bodyPart; }
             }
-            else Puff(h.point + h.normal * 0.03f);
+            else
+            {
+                KitEvents.RaisePlayerFired(new KitShot(origin, dir, h.point, h.normal, true, h.collider, null, null, false, KitEffects.SurfaceOf(h.collider), null));
+                Puff(h.point + h.normal * 0.03f);
+            }
         }
         if (hit)
         {

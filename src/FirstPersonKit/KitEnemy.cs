@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 using Platform;
 
 namespace FirstPersonKit;
@@ -50,16 +51,18 @@ public sealed class KitEnemyGun : Component, KitAiGun
     public float maxFiringDistance { get; set; } = 60;
 }
 
-public enum EnemyState { Patrol, Chase, TakeCover, Charge, Shoot, Strike, Dead }
+public enum EnemyState { Patrol, Chase, TakeCover, Charge, Shoot, Strike, Dead, Investigate, Flank, FallBack, Reposition, Advance, Evade }
 
 /// <summary>
-/// Enemy AI: wanders near its spawn, looks for the player in a view cone with a line-of-sight ray, then
-/// chases, takes cover and shoots (soldiers, marksmen) or charges and strikes (zombies). Dies once.
+/// An enemy: a kinematic capsule in the kit's physics that walks the level's navigation graph. Soldiers
+/// patrol, hear and investigate, fight from cover and flank; marksmen hold high ground and move after
+/// firing; zombies swarm. Every round is a ray from the muzzle. Dies once. The mind is in KitEnemyBrain.
 /// </summary>
-public sealed class KitEnemy : Component
+public sealed partial class KitEnemy : Component
 {
     static readonly List<KitEnemy> s_live = new();
-    static KitEnemy() { Engine.ResetHooks += () => s_live.Clear(); }
+    static int s_order;
+    static KitEnemy() { Engine.ResetHooks += () => { s_live.Clear(); s_order = 0; }; }
     public static IReadOnlyList<KitEnemy> Live => s_live;
 
     public EnemyKind kind;
@@ -68,14 +71,25 @@ public sealed class KitEnemy : Component
     public float walkSpeed = 1.5f, runSpeed = 3.4f;
     public float sightRange = 45, viewConeDegrees = 130;
     public float shotDamage = 14, shotInterval = 0.8f, baseAccuracy = 0.7f, accuracyFalloff = 30;
+    /// <summary>Half-angle of the cone a round leaves in, degrees, at point-blank range against a still target.</summary>
+    public float spreadDegrees = 1.2f;
+    public float reloadSeconds = 2.4f;
     public float strikeDamage = 35, strikeInterval = 1.1f, strikeRange = 1.6f;
     /// <summary>Forward lean of the body, degrees (zombies hunch).</summary>
     public float lean;
 
     public EnemyState state { get; private set; } = EnemyState.Patrol;
+    public EnemyPose pose { get; private set; } = EnemyPose.Idle;
     public string? lastHitPart { get; private set; }
     public bool isDead => state == EnemyState.Dead;
     public int killReports { get; private set; }
+    /// <summary>Its place in the order of arrival: the later one gives way when two meet.</summary>
+    public int order { get; private set; }
+    /// <summary>Its way over the navigation graph (made on waking: copies of a template must not share one).</summary>
+    public KitNavAgent agent { get; private set; } = new();
+    public KitDifficultyLevel difficulty { get; set; } = KitDifficulty.ForLevel(0);
+    /// <summary>The kinematic capsule that the player and thrown things collide with.</summary>
+    public RigidBody? capsule => _capsule;
 
     // what the figure's look reads: movement, hits, shots, strikes, reloads
     public bool moving => _moving;
@@ -92,19 +106,18 @@ public sealed class KitEnemy : Component
     public Vec3 lastHitPoint { get; private set; }
     /// <summary>Set by a ragdoll that takes the body over: the body stays where it falls until the level ends.</summary>
     public bool keepBody;
-    float _reloadTimer;
-    int _roundsFired;
 
     SceneObject? _body, _upper, _legL, _legR, _muzzle;
     KitEnemyGun? _gun;
     AudioEmitter? _voice;
+    RigidBody? _capsule;
+    Vec3 _capsuleAt;
     readonly List<KitHitBox> _boxes = new();
-    Vec3 _spawn, _target, _lastSeen, _coverPoint;
-    bool _hasCover, _seen, _alerted;
-    float _sightTimer, _lostTimer, _waitTimer, _fireTimer, _flinch, _deathTime, _walkPhase, _groundTimer, _muzzleTimer, _yaw;
-    bool _moving, _engaged;
-    float _coverTimer, _detourTimer, _detourSide, _groanTimer;
+    float _flinch, _deathTime, _walkPhase, _muzzleTimer, _yaw;
+    bool _moving;
     FpsPlayer? _player;
+
+    public const float CapsuleRadius = 0.4f, CapsuleHeight = 1.8f;
 
     public override void Awake()
     {
@@ -119,72 +132,81 @@ public sealed class KitEnemy : Component
         _muzzle = _gun?.gameObject.Find("Muzzle");
         _voice = GetComponent<AudioEmitter>();
         health = maxHealth;
-    }
-
-    /// <summary>A noise (a shot, a death): enemies within the radius learn where the player is.</summary>
-    public static void Alert(Vec3 at, Vec3 playerFeet, float radius)
-    {
-        float r2 = radius * radius;
-        for (int i = 0; i < s_live.Count; i++)
-        {
-            var e = s_live[i];
-            if (e.isDead || Vector3.DistanceSquared(e.gameObject.position, at) > r2) continue;
-            e._alerted = true;
-            e._lastSeen = playerFeet;
-        }
+        order = ++s_order;
+        agent = new KitNavAgent();
+        _route = new Vec3[4];
     }
 
     public override void OnEnable() { if (!s_live.Contains(this)) s_live.Add(this); }
     public override void OnDisable() => s_live.Remove(this);
-    public override void OnDestroy() => s_live.Remove(this);
+    public override void OnDestroy()
+    {
+        s_live.Remove(this);
+        if (KitPhysics.Exists) KitPhysics.Current.Remove(_capsule);
+        _capsule = null;
+    }
 
     public override void Start()
     {
-        _spawn = gameObject.position;
-        _target = _spawn;
+        difficulty = KitDifficulty.Current;
         _yaw = YawOf(gameObject.rotation);
-        _waitTimer = Engine.Random.Range(0.5f, 2f);
-        _sightTimer = Engine.Random.Range(0f, 0.2f);
         float pace = Engine.Random.Range(0.88f, 1.15f);
         walkSpeed *= pace; runSpeed *= pace;
-    }
-
-    /// <summary>A hit that pushes: a bullet along its ray, a blast away from its centre.</summary>
-    public void TakeHit(float damage, string part, Vec3 impulse, Vec3 point)
-    {
-        if (state == EnemyState.Dead) return;
-        lastImpulse = impulse;
-        lastHitPoint = point;
-        TakeHit(damage, part);
+        var pos = gameObject.position;
+        var physics = KitPhysics.Current;
+        _capsuleAt = pos;
+        _capsule = physics.AddCharacter(pos + new Vec3(0, CapsuleHeight / 2, 0), CapsuleRadius, CapsuleHeight, 80);
+        _capsule.MotionType = Jitter2.Dynamics.MotionType.Kinematic;
+        _capsule.AffectedByGravity = false;
+        _capsule.Tag = gameObject;
+        agent.radius = CapsuleRadius;
+        agent.Reset(pos);
+        StartMind();
     }
 
     /// <summary>A hit on one of the body parts (or a blast, as "Torso").</summary>
-    public void TakeHit(float damage, string part)
+    public void TakeHit(float damage, string part) => TakeHit(damage, part, Vec3.Zero, gameObject.position + new Vec3(0, 1.1f, 0));
+
+    /// <summary>A hit that pushes (N·s): a bullet along its ray, a blast away from its centre.</summary>
+    public void TakeHit(float damage, string part, Vec3 impulse, Vec3 point)
     {
         if (state == EnemyState.Dead || damage <= 0 || float.IsNaN(damage)) return;
+        lastImpulse = impulse;
+        lastHitPoint = point;
         lastHitPart = part;
         health -= damage;
         _flinch = 0.18f;
-        _alerted = true;
-        if (_player != null) _lastSeen = _player.feet;
-        if (health <= 0) { Die(); return; }
-        // a hurt soldier goes for cover
-        if (kind == EnemyKind.Soldier && health < maxHealth * 0.6f && state != EnemyState.TakeCover) GoForCover();
+        if (health <= 0) { Die(point, impulse); return; }
+        OnHurt();
     }
 
-    void Die()
+    void Die(Vec3 point, Vec3 impulse)
     {
         health = 0;
-        state = EnemyState.Dead;
+        SetState(EnemyState.Dead);
+        SetPose(EnemyPose.Dead);
         _deathTime = 0;
         foreach (var b in _boxes) b.enabled = false;
         if (_muzzle != null) _muzzle.SetActive(false);
+        if (KitPhysics.Exists) KitPhysics.Current.Remove(_capsule);
+        _capsule = null;
+        agent.Idle(gameObject.position);
         if (killReports == 0)
         {
             killReports = 1;
             FindObjectOfType<KitGameHooks>()?.KillAI(lastHitPart, "Player");
         }
-        if (_player != null) Alert(gameObject.position, _player.feet, 25f);
+        KitEvents.RaiseEnemyKilled(this, point, impulse);
+        Hear(gameObject.position, 25f);
+    }
+
+    void SetState(EnemyState s) => state = s;
+
+    void SetPose(EnemyPose p)
+    {
+        if (p == pose) return;
+        pose = p;
+        KitEvents.RaisePose(this, p);
     }
 
     public override void Update()
@@ -193,233 +215,31 @@ public sealed class KitEnemy : Component
         if (dt <= 0) return;
         if (state == EnemyState.Dead) { UpdateDeath(dt); return; }
         if (!Component.IsAlive(_player)) _player = FpsPlayer.Current;
-
-        _sightTimer -= dt;
-        if (_sightTimer <= 0)
-        {
-            _sightTimer = 0.2f;
-            _seen = _player != null && !_player.isDead && CanSee(_player);
-            if (_seen) { _lastSeen = _player!.feet; _alerted = true; _lostTimer = 0; }
-            // a soldier who first spots the player often dives for the nearest cover
-            if (_seen && !_engaged)
-            {
-                _engaged = true;
-                if (kind == EnemyKind.Soldier && Engine.Random.Range(0f, 1f) < 0.5f) GoForCover();
-            }
-        }
-        else if (!_seen) _lostTimer += dt;
-
+        SyncCapsuleFromOutside();
+        _moving = false;
         Think(dt);
+        MoveCapsule(dt);
         Animate(dt);
     }
 
-    void Think(float dt)
+    // placed from outside (a test, a spawn): the capsule and the path follow
+    void SyncCapsuleFromOutside()
     {
         var pos = gameObject.position;
-        _moving = false;
-        float dist = _player != null ? Flat(_player.feet - pos).Length() : float.MaxValue;
-        _fireTimer -= dt;
-        if (_reloadTimer > 0) _reloadTimer -= dt;
-
-        if (!_alerted || _player == null || _player.isDead)
-        {
-            state = EnemyState.Patrol;
-            // the dead have nothing else to do: they shamble towards the living
-            if (kind == EnemyKind.Zombie && _player != null && !_player.isDead && dist < 120f) MoveTowards(_player.feet, walkSpeed, dt, strikeRange);
-            else Patrol(dt, pos);
-            return;
-        }
-
-        if (kind == EnemyKind.Zombie)
-        {
-            _groanTimer -= dt;
-            if (_groanTimer <= 0)
-            {
-                _groanTimer = Engine.Random.Range(3f, 7f);
-                if (_voice?.clip != null) _voice.Play();
-            }
-            if (dist <= strikeRange)
-            {
-                state = EnemyState.Strike;
-                Face(_player.feet - pos, dt);
-                if (_fireTimer <= 0)
-                {
-                    _fireTimer = strikeInterval;
-                    _flinch = -0.18f; // lunge
-                    strikes++;
-                    _player.TakeDamage(strikeDamage);
-                }
-            }
-            else
-            {
-                state = EnemyState.Charge;
-                MoveTowards(_seen ? _player.feet : _lastSeen, runSpeed * 0.85f, dt, 1.1f);
-            }
-            return;
-        }
-
-        float range = _gun?.maxFiringDistance ?? 60;
-        if (state == EnemyState.TakeCover)
-        {
-            if (Flat(_coverPoint - pos).Length() > 0.4f && MoveTowards(_coverPoint, runSpeed, dt, 0.1f)) return;
-            // behind the box: fire when the player shows, then leave cover after a while
-            if (_seen && dist <= range)
-            {
-                Face(_player.feet - pos, dt);
-                if (_fireTimer <= 0) { _fireTimer = shotInterval * Engine.Random.Range(1f, 1.6f); Shoot(dist); }
-            }
-            _coverTimer -= dt;
-            if (_coverTimer > 0) return;
-            state = EnemyState.Chase;
-        }
-
-        if (_seen && dist <= range)
-        {
-            // marksmen hold their ground; soldiers close in when far
-            float keep = kind == EnemyKind.Marksman ? float.MaxValue : 22f;
-            if (dist > keep && state != EnemyState.Shoot) { state = EnemyState.Chase; MoveTowards(_player.feet, runSpeed, dt, 8f); }
-            else
-            {
-                state = EnemyState.Shoot;
-                Face(_player.feet - pos, dt);
-                if (_fireTimer <= 0) { _fireTimer = shotInterval * Engine.Random.Range(0.8f, 1.25f); Shoot(dist); }
-                if (dist > keep * 1.4f) state = EnemyState.Chase;
-            }
-        }
-        else
-        {
-            state = EnemyState.Chase;
-            var goal = _seen ? _player.feet : _lastSeen;
-            if (!_seen && Flat(goal - pos).Length() < 1f && _lostTimer > 6f) { _alerted = false; _spawn = pos; return; }
-            MoveTowards(goal, kind == EnemyKind.Marksman ? walkSpeed : runSpeed, dt, 1.5f);
-        }
+        if ((pos - _capsuleAt).LengthSquared() > 0.25f) agent.Reset(pos);
+        _capsuleAt = pos;
     }
 
-    void Patrol(float dt, Vec3 pos)
-    {
-        if (_waitTimer > 0) { _waitTimer -= dt; return; }
-        if (Flat(_target - pos).Length() < 0.3f || !MoveTowards(_target, walkSpeed, dt, 0.1f))
-        {
-            float a = Engine.Random.Range(0f, MathF.Tau), r = Engine.Random.Range(1.5f, 6f);
-            _target = _spawn + new Vec3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
-            _waitTimer = Engine.Random.Range(1f, 3f);
-        }
-    }
-
-    bool CanSee(FpsPlayer p)
-    {
-        var eye = gameObject.position + new Vec3(0, 1.6f, 0);
-        var to = p.eye - eye;
-        float d = to.Length();
-        if (d > sightRange || d < 1e-3f) return d < 1e-3f;
-        var fwd = Forward(_yaw);
-        // close by it hears the player even from behind
-        if (d > 6f && Vec3.Dot(fwd, Flat(to) / MathF.Max(Flat(to).Length(), 1e-3f)) < MathF.Cos(viewConeDegrees * 0.5f * MathF.PI / 180f)) return false;
-        return !KitPhysics.Current.RayCastLevel(eye, to, d - 0.3f, out _);
-    }
-
-    void Shoot(float dist)
-    {
-        _muzzleTimer = 0.06f;
-        if (_muzzle != null) _muzzle.SetActive(true);
-        if (_voice != null && _voice.clip != null) _voice.Play();
-        float chance = baseAccuracy / (1f + dist / accuracyFalloff);
-        if (_player!.crouching) chance *= 0.8f;
-        shotsFired++;
-        lastShotHit = Engine.Random.Range(0f, 1f) < chance;
-        var chest = _player.feet + new Vec3(0, 1.25f, 0);
-        if (lastShotHit) { _player.TakeDamage(shotDamage); lastShotEnd = chest; }
-        else
-        {
-            var side = Vector3.Normalize(new Vec3(chest.Z - gameObject.position.Z, 0, gameObject.position.X - chest.X) + new Vec3(1e-4f, 0, 0));
-            float s = Engine.Random.Range(0.6f, 1.6f) * (Engine.Random.Range(0, 2) == 0 ? -1 : 1);
-            lastShotEnd = chest + side * s + new Vec3(0, Engine.Random.Range(-0.6f, 0.5f), 0);
-        }
-        // a magazine runs dry now and then: the soldier reloads and cannot fire for a moment
-        if (++_roundsFired >= magazine)
-        {
-            _roundsFired = 0;
-            _reloadTimer = 2.4f;
-            _fireTimer = MathF.Max(_fireTimer, _reloadTimer);
-        }
-    }
-
-    void GoForCover()
-    {
-        if (!FindCover()) return;
-        state = EnemyState.TakeCover;
-        _coverTimer = Engine.Random.Range(4f, 7f);
-    }
-
-    bool FindCover()
-    {
-        if (_player == null) return false;
-        var pos = gameObject.position;
-        float best = 20f;
-        _hasCover = false;
-        var covers = KitPhysics.Current.Covers;
-        for (int i = 0; i < covers.Count; i++)
-        {
-            var c = covers[i];
-            if (c.half.Y < 0.4f || c.half.Y > 3f || c.half.X > 6f || c.half.Z > 6f) continue; // walls of a room or the floor are no cover
-            float d = Flat(c.center - pos).Length();
-            if (d >= best) continue;
-            var away = Flat(c.center - _player.feet);
-            if (away.LengthSquared() < 1e-4f) continue;
-            away = Vector3.Normalize(away);
-            best = d;
-            _coverPoint = new Vec3(c.center.X, pos.Y, c.center.Z) + away * (MathF.Max(c.half.X, c.half.Z) + 0.7f);
-            _hasCover = true;
-        }
-        return _hasCover;
-    }
-
-    /// <summary>Walks towards a point, turning aside from walls; false when boxed in.</summary>
-    bool MoveTowards(Vec3 goal, float speed, float dt, float stopAt)
+    void MoveCapsule(float dt)
     {
         var pos = gameObject.position;
-        var to = Flat(goal - pos);
-        float d = to.Length();
-        if (d <= stopAt) { if (d > 1e-3f) Face(to, dt); return true; }
-        var dir = to / d;
-        var physics = KitPhysics.Current;
-        var chest = pos + new Vec3(0, 0.9f, 0);
-        float step = MathF.Min(speed * dt, d - stopAt);
-        bool found = false;
-        _detourTimer -= dt;
-        if (_detourTimer <= 0) _detourSide = 0;
-        // keep turning aside the same way round an obstacle, or it dithers in front of it
-        for (int i = 0; i < 7 && !found; i++)
+        if (_capsule != null)
         {
-            float side = _detourSide != 0 ? _detourSide : 1;
-            float ang = i switch { 0 => 0, 1 => 0.8f * side, 2 => 1.6f * side, 3 => 2.2f * side, 4 => -0.8f * side, 5 => -1.6f * side, _ => -2.2f * side };
-            var tryDir = ang == 0 ? dir : Vec3.Transform(dir, Quat.CreateFromAxisAngle(Vec3.UnitY, ang));
-            if (physics.RayCastLevel(chest, tryDir, 0.6f + step, out _)) continue;
-            dir = tryDir;
-            found = true;
-            if (ang != 0) { _detourSide = MathF.Sign(ang); _detourTimer = 1.5f; }
+            _capsule.Position = KitPhysics.J(pos + new Vec3(0, CapsuleHeight / 2, 0));
+            _capsule.Velocity = KitPhysics.J(agent.velocity);
+            _capsule.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
         }
-        if (!found) return false;
-        pos += dir * step;
-        _groundTimer -= dt;
-        if (_groundTimer <= 0)
-        {
-            _groundTimer = 0.25f;
-            if (physics.RayCastLevel(pos + new Vec3(0, 1.2f, 0), -Vec3.UnitY, 3f, out var ground)) pos.Y = ground.point.Y;
-        }
-        gameObject.position = pos;
-        Face(dir, dt);
-        _moving = true;
-        return true;
-    }
-
-    void Face(Vec3 dir, float dt)
-    {
-        if (Flat(dir).LengthSquared() < 1e-6f) return;
-        float want = MathF.Atan2(-dir.X, -dir.Z);
-        float diff = MathF.IEEERemainder(want - _yaw, MathF.Tau);
-        _yaw += Math.Clamp(diff, -6f * dt, 6f * dt);
-        gameObject.rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, _yaw);
+        _capsuleAt = pos;
     }
 
     void Animate(float dt)

@@ -3,7 +3,10 @@ using Platform;
 
 namespace FirstPersonKit;
 
-/// <summary>A thrown grenade: a small bouncing sphere that bursts after its fuse and hurts all in its radius.</summary>
+/// <summary>
+/// A thrown grenade: a small sphere in the physics that bounces and rolls off the level, bursts after its
+/// fuse, and hurts and pushes only what a ray from its centre reaches, less with distance.
+/// </summary>
 public sealed class KitGrenade : Component
 {
     public float fuse = 2.5f, radius = 8f;
@@ -12,8 +15,11 @@ public sealed class KitGrenade : Component
     RigidBody? _body;
     SceneObject? _shell, _flash;
     AudioEmitter? _sound;
-    float _time, _after;
+    float _time, _after, _warnTimer;
+    Vec3 _lastVelocity;
     bool _exploded;
+    /// <summary>Push at the centre of the blast, N·s, falling off like the damage.</summary>
+    public float push = 60;
 
     public bool exploded => _exploded;
 
@@ -41,6 +47,8 @@ public sealed class KitGrenade : Component
         g._sound.minDistance = 4;
         g._body = KitPhysics.Current.AddSphere(from, 0.08f, 0.4f);
         g._body.Velocity = KitPhysics.J(velocity);
+        g._body.Damping = (0.002f, 0.02f);
+        g._lastVelocity = velocity;
         g._body.Tag = o;
         return g;
     }
@@ -51,8 +59,18 @@ public sealed class KitGrenade : Component
         if (dt <= 0) return;
         if (!_exploded)
         {
-            if (_body != null) gameObject.position = KitPhysics.V(_body.Position);
+            if (_body != null)
+            {
+                gameObject.position = KitPhysics.V(_body.Position);
+                var v = KitPhysics.V(_body.Velocity);
+                // a sharp change of velocity is a bounce
+                float change = (v - _lastVelocity).Length();
+                if (change > 2.5f) KitEvents.RaiseBounce(gameObject.position, change);
+                _lastVelocity = v;
+            }
             _time += dt;
+            _warnTimer -= dt;
+            if (_warnTimer <= 0) { _warnTimer = 0.3f; KitEnemy.GrenadeNear(gameObject.position, radius); }
             if (_time >= fuse) Explode();
             return;
         }
@@ -75,20 +93,64 @@ public sealed class KitGrenade : Component
         _flash?.SetActive(true);
         if (_sound?.clip != null) _sound.Play();
         var at = gameObject.position;
+        KitEvents.RaiseBlast(at, radius);
+        var physics = KitPhysics.Current;
         var enemies = KitEnemy.Live;
         for (int i = enemies.Count - 1; i >= 0; i--)
         {
             var e = enemies[i];
             if (e.isDead) continue;
-            float d = Vec3.Distance(e.gameObject.position + new Vec3(0, 0.9f, 0), at);
-            if (d < radius) e.TakeHit(enemyDamage * (1 - d / radius), "Torso");
+            var feet = e.gameObject.position;
+            float reach = Exposure(physics, at, feet, out var nearest, out float d);
+            if (reach <= 0 || d >= radius) continue;
+            float fall = 1 - d / radius;
+            var away = nearest - at;
+            var impulse = (away.LengthSquared() > 1e-6f ? Vec3.Normalize(away) : Vec3.UnitY) * push * fall + new Vec3(0, push * 0.3f * fall, 0);
+            e.TakeHit(enemyDamage * fall * reach, "Torso", impulse, nearest);
         }
         var p = FpsPlayer.Current;
         if (p != null)
         {
-            float d = Vec3.Distance(p.feet + new Vec3(0, 0.9f, 0), at);
-            if (d < radius) p.TakeDamage(playerDamage * (1 - d / radius));
+            float reach = Exposure(physics, at, p.feet, out _, out float d);
+            if (reach > 0 && d < radius) p.TakeDamage(playerDamage * (1 - d / radius) * reach);
         }
+        // loose things in the physics (props, bodies): pushed away where the blast reaches them
+        foreach (var b in physics.world.RigidBodies)
+        {
+            if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic || b == p?.body) continue;
+            var c = KitPhysics.V(b.Position);
+            var to = c - at;
+            float d = to.Length();
+            if (d >= radius || d < 1e-3f) continue;
+            if (physics.RayCastLevel(at, to, d, out _)) continue;
+            var imp = KitPhysics.J(to / d * (push * 0.25f * (1 - d / radius)));
+            b.ApplyImpulse(imp);
+        }
+        KitEnemy.Hear(at, radius * 5);
+    }
+
+    static readonly float[] s_probeHeights = { 0.3f, 1.0f, 1.6f };
+
+    /// <summary>
+    /// How much of a figure standing at <paramref name="feet"/> the blast reaches: the share of its feet,
+    /// chest and head that a ray from the centre meets with no level box between. Also the nearest reached
+    /// point and its distance.
+    /// </summary>
+    public static float Exposure(KitPhysics physics, Vec3 centre, Vec3 feet, out Vec3 nearest, out float distance)
+    {
+        int seen = 0;
+        nearest = feet + new Vec3(0, 1.0f, 0);
+        distance = float.MaxValue;
+        for (int i = 0; i < s_probeHeights.Length; i++)
+        {
+            var probe = feet + new Vec3(0, s_probeHeights[i], 0);
+            var to = probe - centre;
+            float d = to.Length();
+            if (d > 1e-3f && physics.RayCastLevel(centre, to, d, out _)) continue;
+            seen++;
+            if (d < distance) { distance = d; nearest = probe; }
+        }
+        return seen / (float)s_probeHeights.Length;
     }
 
     public override void OnDestroy()

@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Numerics;
 using Platform;
 
 namespace FirstPersonKit;
@@ -17,6 +18,8 @@ public struct RayHit
     public SceneObject? collider;
     /// <summary>The enemy body part that was hit, when it was one.</summary>
     public KitHitBox? hitBox;
+    /// <summary>The physics body hit (level box, the player's or an enemy's capsule, a thrown thing).</summary>
+    public RigidBody? body;
 }
 
 /// <summary>A level box as cover: centre and half size, axis-aligned approximation.</summary>
@@ -34,6 +37,9 @@ public sealed class KitPhysics
     public readonly Jitter2.World world = new();
     readonly List<RigidBody> _statics = new();
     readonly List<CoverBox> _covers = new();
+    readonly List<NavBox> _navBoxes = new();
+    KitNavigation? _navigation;
+    KitCoverPoints? _coverPoints;
     readonly List<BoxCollider> _colliderScratch = new();
     readonly List<KitHitBox> _hitBoxes = new();
     readonly Action<float> _step;
@@ -45,6 +51,13 @@ public sealed class KitPhysics
     public IReadOnlyList<RigidBody> StaticBodies => _statics;
     public IReadOnlyList<KitHitBox> HitBoxes => _hitBoxes;
     public IReadOnlyList<CoverBox> Covers => _covers;
+    /// <summary>World bounds of every level box.</summary>
+    public IReadOnlyList<NavBox> LevelBoxes => _navBoxes;
+
+    /// <summary>The walkable ground of the level, built from its boxes when the level is (re)built, or on first use.</summary>
+    public KitNavigation Navigation => _navigation ??= KitNavigation.Build(_navBoxes);
+    /// <summary>Spots beside the level's boxes where a figure can hide, found with the graph.</summary>
+    public KitCoverPoints CoverPoints => _coverPoints ??= KitCoverPoints.Build(_navBoxes, Navigation);
 
     KitPhysics()
     {
@@ -53,6 +66,21 @@ public sealed class KitPhysics
         _step = dt => world.Step(dt, multiThread: false);
         _staticsOnly = p => p is RigidBodyShape s && s.RigidBody.MotionType == MotionType.Static;
         _skipIgnored = p => p is not RigidBodyShape s || s.RigidBody != _ignoreBody;
+        // the enemies' kinematic capsules rest on and brush past the level all the time, and the player
+        // steps off them by the kit's own rule: contacts only where something is pushed about by the physics
+        world.DynamicTree.Filter = (a, b) => Jitter2.World.DefaultDynamicTreeFilter(a, b) &&
+            (a is not RigidBodyShape sa || b is not RigidBodyShape sb || NeedsContact(sa.RigidBody, sb.RigidBody));
+    }
+
+    /// <summary>The player's capsule, which enemies' capsules do not touch in the physics.</summary>
+    internal RigidBody? playerBody;
+
+    bool NeedsContact(RigidBody a, RigidBody b)
+    {
+        bool da = a.MotionType == MotionType.Dynamic, db = b.MotionType == MotionType.Dynamic;
+        if (!da && !db) return false;
+        if ((a == playerBody && b.MotionType == MotionType.Kinematic) || (b == playerBody && a.MotionType == MotionType.Kinematic)) return false;
+        return true;
     }
 
     /// <summary>The physics of the running scene; made and plugged into the engine's fixed step on first use.</summary>
@@ -75,10 +103,13 @@ public sealed class KitPhysics
         foreach (var b in _statics) world.Remove(b);
         _statics.Clear();
         _covers.Clear();
+        _navBoxes.Clear();
         _colliderScratch.Clear();
         Engine.World.FindObjectsOfType(_colliderScratch);
         foreach (var c in _colliderScratch) AddStatic(c);
         _colliderScratch.Clear();
+        _navigation = KitNavigation.Build(_navBoxes);
+        _coverPoints = KitCoverPoints.Build(_navBoxes, _navigation);
     }
 
     public RigidBody AddStatic(BoxCollider c)
@@ -105,6 +136,16 @@ public sealed class KitPhysics
         body.MotionType = MotionType.Static;
         body.Friction = 0.2f;
         _statics.Add(body);
+        // the box's world bounds, turned or not
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var half = size * 0.5f;
+        var ext = new Vec3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        _navBoxes.Add(new NavBox(center - ext, center + ext));
+        _navigation = null;
+        _coverPoints = null;
         return body;
     }
 
@@ -150,7 +191,8 @@ public sealed class KitPhysics
         hit.distance = lambda;
         hit.normal = V(n);
         hit.point = origin + dir * lambda;
-        hit.collider = (proxy as RigidBodyShape)?.RigidBody.Tag as SceneObject;
+        hit.body = (proxy as RigidBodyShape)?.RigidBody;
+        hit.collider = hit.body?.Tag as SceneObject;
         return true;
     }
 
@@ -166,7 +208,8 @@ public sealed class KitPhysics
         hit.distance = lambda;
         hit.normal = V(n);
         hit.point = origin + dir * lambda;
-        hit.collider = (proxy as RigidBodyShape)?.RigidBody.Tag as SceneObject;
+        hit.body = (proxy as RigidBodyShape)?.RigidBody;
+        hit.collider = hit.body?.Tag as SceneObject;
         return true;
     }
 

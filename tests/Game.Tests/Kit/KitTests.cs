@@ -164,6 +164,7 @@ public class KitTests
         yard.weapons[10].owned = true;
         yard.weapons[10].ammo = 2;
         var enemy = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(0, 0, -4f));
+        enemy.Order(enemy.gameObject.position);   // holds his ground rather than diving clear
 
         Engine.Input.InjectPress(Key.G);
         yard.game.Frames(2);
@@ -280,9 +281,10 @@ public class KitSteadyStateTests
         using var yard = new KitYard();
         yard.Give(0, 100000);
         yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(3, 0, 12));
-        yard.SpawnEnemy(EnemyKind.Zombie, new Vec3(-3, 0, 20));
+        yard.SpawnEnemy(EnemyKind.Zombie, new Vec3(-3, 0, 9));   // at the player within the warm-up
         var p = yard.controller;
         p.SetFireHeld(true);   // firing into the wall, strafing to and fro
+        p.TakeDamage(1);       // the pain overlay shows and hides once in the warm-up
         long allocated = 0;
         // the first five seconds warm up every path once (a reload included); lists reach their size
         for (int leg = 0; leg < 14; leg++)

@@ -1,0 +1,125 @@
+using FirstPersonKit;
+using Platform;
+
+namespace Game.Tests.Kit;
+
+/// <summary>Shots and blasts against the level's walls, and the way round them.</summary>
+public class KitFightTests
+{
+    [Fact]
+    public void A_wall_between_an_enemy_and_the_player_stops_its_rounds()
+    {
+        // the yard's wall spans x -3..3, z -6..-5; the player stands at the origin
+        using var yard = new KitYard();
+        var behind = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(0, 0, -9f));
+        var open = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(6, 0, -9f));
+        var fired = new List<KitShot>();
+        KitEvents.EnemyFired += s => fired.Add(s);
+        var p = yard.controller;
+        var chest = p.feet + new Vec3(0, 1.15f, 0);
+
+        for (int i = 0; i < 40; i++) behind.FireAt(chest);
+        Assert.Equal(500, p.hitPoints);
+        Assert.Equal(40, fired.Count);
+        Assert.All(fired, s => Assert.InRange(s.point.Z, -6.05f, -4.95f));   // every round ends on the wall
+        Assert.All(fired, s => Assert.False(s.hitPlayer));
+        Assert.All(fired, s => Assert.True(Vec3.Distance(s.from, behind.gameObject.position) < 1.6f, "from its own muzzle"));
+
+        fired.Clear();
+        for (int i = 0; i < 20; i++) open.FireAt(chest);
+        Assert.Contains(fired, s => s.hitPlayer);
+        Assert.True(p.hitPoints < 500);
+        Assert.Equal(fired.Count(s => s.hitPlayer) * open.shotDamage, 500 - p.hitPoints, 3);
+    }
+
+    [Fact]
+    public void Rounds_spread_more_at_a_moving_player_than_at_a_still_crouching_one()
+    {
+        using var yard = new KitYard();
+        var enemy = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(8, 0, 12f));
+        enemy.shotDamage = 0;   // two hundred rounds a go: the player must live through them
+        var p = yard.controller;
+        var fired = new List<KitShot>();
+        KitEvents.EnemyFired += s => fired.Add(s);
+        float Miss()
+        {
+            fired.Clear();
+            var chest = p.feet + new Vec3(0, p.crouching ? 0.75f : 1.15f, 0);
+            for (int i = 0; i < 200; i++) enemy.FireAt(chest);
+            // the mean angle off the line to the chest
+            return fired.Average(s => MathF.Acos(Math.Clamp(Vec3.Dot(s.direction, Vec3.Normalize(chest - s.from)), -1, 1)));
+        }
+        Engine.Input.SetKey(Key.C, true);
+        yard.game.Seconds(0.5f);
+        float still = Miss();
+        Engine.Input.SetKey(Key.C, false);
+        Engine.Input.SetKey(Key.D, true);
+        yard.game.Seconds(0.6f);
+        float speed = new Vec2(p.body!.Velocity.X, p.body.Velocity.Z).Length();
+        float moving = Miss();
+        Engine.Input.SetKey(Key.D, false);
+        Assert.True(moving > still * 2.5f, $"spread {still:0.0000} still and crouched, {moving:0.0000} moving at {speed:0.0} m/s");
+    }
+
+    [Fact]
+    public void A_wall_between_a_grenade_and_an_enemy_shelters_it()
+    {
+        using var yard = new KitYard();
+        var sheltered = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(0, 0, -7f));   // behind the wall
+        var exposed = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(4.5f, 0, -3f));  // off its end, as near the blast
+        sheltered.Order(sheltered.gameObject.position);
+        exposed.Order(exposed.gameObject.position);
+        float blasts = 0;
+        KitEvents.Blast += (_, r) => blasts = r;
+
+        // a grenade resting on the near side of the wall
+        var g = KitGrenade.Throw(new Vec3(0, 0.3f, -4.2f), Vec3.Zero, 0.5f, 8f, null);
+        yard.game.Seconds(1f);
+        Assert.True(g.exploded);
+        Assert.Equal(8f, blasts);
+        Assert.Equal(sheltered.maxHealth, sheltered.health);
+        Assert.True(exposed.isDead || exposed.health < exposed.maxHealth, "the one in the open is hit");
+        // the player, 4 m off in the open, is hurt by it too
+        Assert.True(yard.controller.hitPoints < 500);
+    }
+
+    [Fact]
+    public void A_grenade_bounces_off_a_wall_and_rolls_to_rest()
+    {
+        using var yard = new KitYard();
+        var bounces = new List<float>();
+        KitEvents.GrenadeBounced += (_, speed) => bounces.Add(speed);
+        var g = KitGrenade.Throw(new Vec3(0, 1.5f, -1f), new Vec3(0, 0, -12f), 6f, 8f, null);
+        yard.game.Seconds(0.5f);
+        Assert.True(g.gameObject.position.Z > -5f, $"came back off the wall, at {g.gameObject.position}");
+        Assert.NotEmpty(bounces);
+        yard.game.Seconds(4f);
+        Assert.InRange(g.gameObject.position.Y, 0f, 0.2f);   // on the floor
+    }
+
+    [Fact]
+    public void The_graph_leads_round_the_wall_not_through_it()
+    {
+        using var yard = new KitYard();
+        var nav = KitPhysics.Current.Navigation;
+        // the wall's top is ground of its own, out of reach from the floor
+        Assert.Equal(3f, nav.GroundHeight(new Vec3(0, 0, -5.5f)));
+        Assert.NotEqual(nav.ComponentOf(new Vec3(0, 0, -5.5f)), nav.ComponentOf(new Vec3(0, 0, -2f)));
+        Assert.False(nav.IsWalkable(new Vec3(0, 0, -4.7f)), "the wall is grown by a figure's radius");
+        Assert.True(nav.IsWalkable(new Vec3(0, 0, -4.2f)), "clear of it");
+        Assert.False(nav.CanWalkStraight(new Vec3(0, 0, -2), new Vec3(0, 0, -9)), "straight through");
+
+        var path = new List<Vec3>();
+        Assert.True(nav.FindPath(new Vec3(0, 0, -2), new Vec3(0.5f, 0, -9), path));
+        // smoothed: a few corners round the end of the wall, every leg walkable
+        Assert.InRange(path.Count, 2, 5);
+        var from = new Vec3(0, 0, -2);
+        foreach (var p in path) { Assert.True(nav.CanWalkStraight(from, p), $"leg {from} -> {p}"); from = p; }
+        Assert.True(Vec3.Distance(path[^1], new Vec3(0.5f, 0, -9)) < 0.5f);
+
+        // an enemy sent there walks it and arrives
+        var e = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(0, 0, -2));
+        e.Order(new Vec3(0.5f, 0, -9));
+        Assert.True(yard.game.Until(() => Vec3.Distance(e.gameObject.position, new Vec3(0.5f, 0, -9)) < 1.2f, 60 * 8), $"at {e.gameObject.position}");
+    }
+}

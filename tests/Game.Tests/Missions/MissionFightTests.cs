@@ -1,0 +1,90 @@
+using FirstPersonKit;
+using Game.Tests.Menu;
+using Platform;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Missions;
+
+/// <summary>The kit's fight on the real mission maps: enemies that find their way, marksmen the sniper can see.</summary>
+public class MissionFightTests
+{
+    readonly ITestOutputHelper _out;
+    public MissionFightTests(ITestOutputHelper output) { _out = output; }
+
+    public static TheoryData<string, string> MissionsAndModes()
+    {
+        var d = new TheoryData<string, string>();
+        foreach (var m in new[] { "Mission_Harbor", "Mission_Desert", "Mission_Forest", "Mission_City" }) foreach (var mode in new[] { "FPS", "Sniper", "Zombie" }) d.Add(m, mode);
+        return d;
+    }
+
+    /// <summary>The mission scene at a level, in a mode, with the fight started.</summary>
+    static void StartLevel(MenuGame menu, string scene, string mode, int level)
+    {
+        Engine.Prefs.SetString("GameMode", mode);
+        Engine.Prefs.SetInt("LevelToPlay", level);
+        menu.Game.Load(scene);
+        menu.Game.Frames(3);
+        menu.Script("click text=START");
+        menu.Game.Frames(2);
+    }
+
+    [Theory]
+    [MemberData(nameof(MissionsAndModes))]
+    public void Every_enemy_of_the_tenth_level_walks_to_the_player_and_none_is_stuck_for_two_seconds(string scene, string mode)
+    {
+        using var menu = new MenuGame();
+        StartLevel(menu, scene, mode, 9);
+        var player = FpsPlayer.Current!;
+        var enemies = KitEnemy.Live.ToList();
+        Assert.NotEmpty(enemies);
+        var goal = player.feet;
+        foreach (var e in enemies) e.Order(goal);
+        var nav = KitPhysics.Current.Navigation;
+
+        // the nearest ground an enemy can reach to the player (a sniper's perch is out of reach)
+        var reach = enemies.Select(e => { var path = new List<Vec3>(); nav.FindPath(e.gameObject.position, goal, path); return path[^1]; }).ToList();
+        var worst = new float[enemies.Count];
+        var anchor = enemies.Select(e => e.gameObject.position).ToArray();
+        var anchorTime = new float[enemies.Count];
+        var stuckAt = new Vec3[enemies.Count];
+        var arrivedAt = Enumerable.Repeat(-1f, enemies.Count).ToArray();
+        const float Crowd = 6f;   // within this of the end the crowd itself is the queue
+        float t = 0;
+        for (int f = 0; f < 60 * 75 && arrivedAt.Any(a => a < 0); f++)
+        {
+            menu.Game.Frames(1);
+            t += 1 / 60f;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var e = enemies[i];
+                if (arrivedAt[i] >= 0) continue;
+                var at = e.gameObject.position;
+                float left = new Vec2(at.X - reach[i].X, at.Z - reach[i].Z).Length();
+                if (left <= Crowd) { arrivedAt[i] = t; continue; }
+                // stuck: wanting to go on and getting nowhere, half a metre from where it stood
+                if (new Vec2(at.X - anchor[i].X, at.Z - anchor[i].Z).Length() > 0.5f) { anchor[i] = at; anchorTime[i] = t; }
+                if (t - anchorTime[i] > worst[i]) { worst[i] = t - anchorTime[i]; stuckAt[i] = at; }
+                // no enemy stands inside a wall or a box
+                Assert.True(nav.IsWalkable(at) || e.agent.stuckTime < 0.5f, $"{e.gameObject.name} at {at} is off the walkable ground");
+            }
+        }
+        int repaths = enemies.Sum(e => e.agent.repaths);
+        _out.WriteLine($"{scene} {mode} level 10: {enemies.Count} enemies, all within {Crowd} m of their goal after " +
+            $"{arrivedAt.Max():0.0} s (median {arrivedAt.OrderBy(a => a).ElementAt(enemies.Count / 2):0.0} s); longest stuck {worst.Max():0.00} s; " +
+            $"{repaths} re-paths; {nav.searches} searches; graph {nav.width}x{nav.depth}");
+        for (int i = 0; i < enemies.Count; i++)
+            Assert.True(arrivedAt[i] >= 0, $"{enemies[i].gameObject.name} from {enemies[i].gameObject.position} never reached {reach[i]} ({enemies[i].state}; " +
+                $"path {enemies[i].agent.path.Count} to {(enemies[i].agent.path.Count > 0 ? enemies[i].agent.path[^1] : default)}, arrived {enemies[i].agent.arrived}, " +
+                $"island {nav.ComponentOf(enemies[i].gameObject.position)} vs {nav.ComponentOf(reach[i])}, goal {goal})");
+        int w = Array.IndexOf(worst, worst.Max());
+        Assert.True(worst.Max() <= 2f, $"{enemies[w].gameObject.name} was stuck for {worst[w]:0.00} s at {stuckAt[w]} going to {reach[w]}");
+        // no two enemies stand inside each other
+        for (int i = 0; i < enemies.Count; i++)
+            for (int j = i + 1; j < enemies.Count; j++)
+            {
+                var a = enemies[i].gameObject.position; var b = enemies[j].gameObject.position;
+                Assert.True(new Vec2(a.X - b.X, a.Z - b.Z).Length() > 0.45f, $"{enemies[i].gameObject.name} and {enemies[j].gameObject.name} overlap at {a}");
+            }
+    }
+}
