@@ -35,6 +35,13 @@ public sealed class TextTable
         foreach (var (k, v) in texts) table[k] = v;
     }
 
+    /// <summary>Drops a language (never English); when it was the chosen one, English is chosen.</summary>
+    public void Remove(string lang)
+    {
+        if (lang == English || !_languages.Remove(lang)) return;
+        if (language == lang) SetLanguage(English);
+    }
+
     public bool HasLanguage(string lang) => _languages.ContainsKey(lang);
 
     /// <summary>Switches to a language the table has; false (and no change) for any other.</summary>
