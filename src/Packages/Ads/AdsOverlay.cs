@@ -145,6 +145,10 @@ public sealed class AdsOverlay : Component
 
     /// <summary>Answers a rewarded request that could not be shown, on a later frame like any other.</summary>
     public void Decline(Action<bool> onComplete) => _pending.Enqueue((null, onComplete, false));
+    /// <summary>An interstitial not shown: its closed answer comes on a later frame all the same.</summary>
+    public void Skip(Action? onClosed) { if (onClosed != null) _pending.Enqueue((onClosed, null, false)); }
+    /// <summary>Counts the run's play time; set by the package.</summary>
+    public AdPacing? pacing;
 
     void Present(FullscreenAd kind, HouseAd ad)
     {
@@ -201,6 +205,7 @@ public sealed class AdsOverlay : Component
 
     public override void Update()
     {
+        pacing?.Advance(Engine.Clock.unscaledDeltaTime, Engine.Input.hasFocus);
         // callbacks from an earlier frame: the advert is gone by now
         while (_pending.Count > 0)
         {

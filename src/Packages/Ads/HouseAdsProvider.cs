@@ -16,12 +16,15 @@ public sealed class HouseAdsProvider : AdsProvider
     int _nextAd, _nextBanner;
 
     public bool Initialized { get; private set; }
+    /// <summary>How often interstitials may show; the run's play time is kept here.</summary>
+    public AdPacing Pacing { get; }
     public bool? CCPAConsent { get; private set; }
     public bool? GDPRConsent { get; private set; }
 
     /// <param name="ads">the adverts to rotate; by default the game's campaign, as far as the manifest has pictures</param>
-    public HouseAdsProvider(IReadOnlyList<HouseAd>? ads = null)
+    public HouseAdsProvider(IReadOnlyList<HouseAd>? ads = null, AdPacing? pacing = null)
     {
+        Pacing = pacing ?? new AdPacing();
         _fixedAds = ads is { Count: > 0 } ? ads : null;
     }
 
@@ -33,6 +36,7 @@ public sealed class HouseAdsProvider : AdsProvider
             if (_overlay == null || _overlay.IsDestroyed)
             {
                 _overlay = AdsOverlay.Create();
+                _overlay.pacing = Pacing;
                 _ads = null;
             }
             return _overlay;
@@ -83,7 +87,10 @@ public sealed class HouseAdsProvider : AdsProvider
         Log("banner hidden");
     }
 
-    /// <summary>A request while a full-screen advert is up is ignored: pausing asks for two in a row.</summary>
+    /// <summary>
+    /// A request while a full-screen advert is up is ignored: pausing asks for two in a row. One the
+    /// pacing turns down is answered as closed on a later frame, as a network without fill does.
+    /// </summary>
     public void ShowInterstitial(Action? onClosed = null)
     {
         var overlay = Overlay;
@@ -92,8 +99,15 @@ public sealed class HouseAdsProvider : AdsProvider
             Log("interstitial ignored: an advert is already showing");
             return;
         }
+        if (Pacing.Refusal() is { } why)
+        {
+            Log("interstitial not shown: " + why);
+            overlay.Skip(onClosed);
+            return;
+        }
         var ad = Ads[_nextAd++ % Ads.Count];
         overlay.ShowInterstitial(ad, onClosed);
+        Pacing.NoteShown();
         Log($"interstitial: {ad.Title}");
     }
 

@@ -8,7 +8,7 @@ public class HouseAdsTests
     sealed class Room
     {
         public readonly TestGame G = new(registerScenes: false);
-        public readonly HouseAdsProvider Ads = new();
+        public readonly HouseAdsProvider Ads = new(pacing: AdPacing.Unlimited());
         public int UnderClicks;
 
         public Room()
@@ -184,7 +184,7 @@ public class HouseAdsWithControllerTests
     public void A_cash_advert_watched_to_the_end_pays_100_and_the_package_logs_every_ending(bool watch)
     {
         using var g = new TestGame();
-        Engine.Ads = new HouseAdsProvider();
+        Engine.Ads = new HouseAdsProvider(pacing: AdPacing.Unlimited());
         AdsScript.StartUp(g, consentGiven: true);
         Engine.Prefs.SetInt(GameStaticKey.GameTotalCash, 1000);
 

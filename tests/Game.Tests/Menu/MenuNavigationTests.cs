@@ -68,7 +68,7 @@ public class MenuNavigationTests
     [Fact]
     public void Keys_do_nothing_while_an_advert_covers_the_menu()
     {
-        using var m = new MenuGame(ads: new Packages.Ads.HouseAdsProvider());
+        using var m = new MenuGame(ads: new Packages.Ads.HouseAdsProvider(pacing: Packages.Ads.AdPacing.Unlimited()));
         m.Script("click ArmoryButton\nwait 0.3\nclick btnBack\nwait 0.3\nclick ArmoryButton\nwait 0.3\nclick btnBack\nwait 0.3\n" +
                  "expect-log [ads] interstitial:\nkey esc\nwait 0.3\nexpect-active menuScreen\nkey enter\nwait 0.3\nexpect-active menuScreen");
     }
