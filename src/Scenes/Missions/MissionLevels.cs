@@ -1,4 +1,3 @@
-using Game;
 using System.Numerics;
 using Game;
 using Platform;
@@ -37,7 +36,10 @@ public static class MissionLevels
                 {
                     case ModeSlot.Sniper:
                         var field = map.SniperFields[i % map.SniperFields.Count];
-                        SpawnsIn(map, level, mode.enemyContainer, SniperEnemies(i), rng, field, pos, minDist: 45, spacing: 8);
+                        // every marksman stands where the sniper can see his head from the perch
+                        var eye = pos + new Vector3(0, SniperEyeHeight, 0);
+                        SpawnsIn(map, level, mode.enemyContainer, SniperEnemies(i), rng, field, pos, minDist: 45, spacing: 8,
+                            visible: p => map.ClearSight(eye, p + new Vector3(0, MarksmanHeadHeight, 0)));
                         break;
                     case ModeSlot.Zombie:
                         // the horde comes from every side, closer on the later levels
@@ -53,6 +55,9 @@ public static class MissionLevels
         }
         return all;
     }
+
+    /// <summary>The standing player's eye and a marksman's head above their feet.</summary>
+    public const float SniperEyeHeight = 1.62f, MarksmanHeadHeight = 1.6f;
 
     static void Spot(SceneObject level, string name, Vector3 pos, float yaw)
     {
@@ -93,7 +98,7 @@ public static class MissionLevels
     }
 
     static void SpawnsIn(MissionMap map, SceneObject level, string container, int count, Random rng,
-        (Vector2 min, Vector2 max) area, Vector3 player, float minDist, float spacing, float maxDist = float.MaxValue)
+        (Vector2 min, Vector2 max) area, Vector3 player, float minDist, float spacing, float maxDist = float.MaxValue, Func<Vector3, bool>? visible = null)
     {
         var parent = new SceneObject(container, level);
         var placed = new List<Vector3>();
@@ -110,6 +115,7 @@ public static class MissionLevels
             bool crowded = false;
             foreach (var q in placed) if (Vector3.Distance(p, q) < spacing * relax) { crowded = true; break; }
             if (crowded) continue;
+            if (visible != null && !visible(p)) continue;
             placed.Add(p);
         }
         for (int k = 0; k < placed.Count; k++)

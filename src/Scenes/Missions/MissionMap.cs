@@ -211,6 +211,56 @@ public sealed class MissionMap
         return true;
     }
 
+    List<(Vector3 min, Vector3 max)>? _boxes;
+
+    /// <summary>
+    /// True when the straight line from a to b meets no collider of the map (the boxes as the physics
+    /// builds them from the colliders, never turned here).
+    /// </summary>
+    public bool ClearSight(Vector3 a, Vector3 b)
+    {
+        _boxes ??= ColliderBoxes();
+        var d = b - a;
+        foreach (var (min, max) in _boxes)
+            if (SegmentHits(a, d, min, max)) return false;
+        return true;
+    }
+
+    List<(Vector3, Vector3)> ColliderBoxes()
+    {
+        var list = new List<(Vector3, Vector3)>();
+        var stack = new Stack<SceneObject>();
+        stack.Push(Root);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            for (int i = 0; i < o.childCount; i++) stack.Push(o.GetChild(i));
+            var box = o.GetComponent<BoxCollider>();
+            if (box == null) continue;
+            var half = box.size * o.localScale * 0.5f;
+            var centre = o.position + box.center * o.localScale;
+            half = Vector3.Abs(half);
+            list.Add((centre - half, centre + half));
+        }
+        return list;
+    }
+
+    static bool SegmentHits(Vector3 o, Vector3 d, Vector3 min, Vector3 max)
+    {
+        float t0 = 0, t1 = 1;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z, da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z, hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(da) < 1e-9f) { if (oa < lo || oa > hi) return false; continue; }
+            float a = (lo - oa) / da, b = (hi - oa) / da;
+            if (a > b) (a, b) = (b, a);
+            t0 = MathF.Max(t0, a); t1 = MathF.Min(t1, b);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
     public static float Deg(float d) => d * MathF.PI / 180f;
 
     /// <summary>Yaw (degrees) that turns the -Z forward from <paramref name="from"/> towards <paramref name="to"/>.</summary>

@@ -87,4 +87,32 @@ public class MissionFightTests
                 Assert.True(new Vec2(a.X - b.X, a.Z - b.Z).Length() > 0.45f, $"{enemies[i].gameObject.name} and {enemies[j].gameObject.name} overlap at {a}");
             }
     }
+
+    [Theory]
+    [MemberData(nameof(MissionSceneTests.Missions), MemberType = typeof(MissionSceneTests))]
+    public void From_the_snipers_spot_every_marksman_of_every_level_can_be_seen(string scene)
+    {
+        using var menu = new MenuGame();
+        StartLevel(menu, scene, "Sniper", 0);
+        var physics = KitPhysics.Current;
+        var levels = SceneObject.FindObjectOfType<GamePlayController>()!.allGameLevels;
+        var blocked = new List<string>();
+        int checkedSpawns = 0;
+        for (int i = 0; i < levels.childCount; i++)
+        {
+            var level = levels.GetChild(i);
+            var eye = level.Find("SniperPlayerPos")!.position + new Vec3(0, 1.62f, 0);
+            var spawns = level.Find("Sniper_Enemy")!;
+            for (int k = 0; k < spawns.childCount; k++)
+            {
+                var head = spawns.GetChild(k).position + new Vec3(0, 1.6f, 0);
+                var to = head - eye;
+                checkedSpawns++;
+                if (physics.RayCastLevel(eye, to, to.Length(), out var hit))
+                    blocked.Add($"level {i + 1} spawn {k + 1} at {head}: the line ends on {hit.collider?.name} at {hit.point}");
+            }
+        }
+        Assert.True(checkedSpawns >= 10, "every level has marksmen");
+        Assert.True(blocked.Count == 0, string.Join("\n", blocked));
+    }
 }
