@@ -1,34 +1,6 @@
 namespace Platform;
 
 /// <summary>
-/// Decoded frames of a clip, as the host's video back end delivers them. The player calls Seek once a
-/// frame on the main thread; the renderer reads the current frame when FrameVersion changes.
-/// </summary>
-public abstract class VideoStream : IDisposable
-{
-    public abstract bool Ok { get; }
-    /// <summary>Shows the frame due at this time (when it is ready); false past the end or after a failure.</summary>
-    public abstract bool Seek(float seconds);
-    public virtual int Width => 0;
-    public virtual int Height => 0;
-    /// <summary>Changes whenever a new frame is ready.</summary>
-    public virtual int FrameVersion => 0;
-    /// <summary>Index of the frame shown now; -1 before the first.</summary>
-    public virtual int FrameIndex => -1;
-    /// <summary>The current frame, RGBA, Width x Height; false before the first frame.</summary>
-    public virtual bool TryGetFrame(out ReadOnlyMemory<byte> rgba) { rgba = default; return false; }
-    /// <summary>Stops decoding and frees what lies ahead, but keeps the frame on screen.</summary>
-    public virtual void Halt() { }
-    public virtual void Dispose() { }
-}
-
-public interface VideoBackend
-{
-    /// <summary>Opens the clip, or returns null after logging why it cannot be played.</summary>
-    VideoStream? Open(VideoClipRef clip, VideoPlayer player);
-}
-
-/// <summary>
 /// Plays a story clip. It starts by itself when its scene starts and answers is-playing; time runs in
 /// real time, as the sound track does. Without a video back end (headless) it keeps the same clock for
 /// the clip's length without decoding. A clip whose file is missing or unreadable is logged and does
@@ -170,12 +142,4 @@ public sealed class VideoPlayer : Component
         why = riff && webp ? "" : "is not a WebP file";
         return riff && webp;
     }
-}
-
-/// <summary>Shows the current frame of a video player in its rect.</summary>
-public sealed class UiVideoImage : Component
-{
-    public VideoPlayer? player;
-    public Color4f color = Color4f.White;
-    public bool preserveAspect = true;
 }

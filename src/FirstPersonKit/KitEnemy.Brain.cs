@@ -648,8 +648,3 @@ public sealed partial class KitEnemy
         SetPose(p);
     }
 }
-
-static class MathUtil
-{
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0, 1);
-}

@@ -2,11 +2,6 @@ using System.Text.Json;
 
 namespace Platform;
 
-public sealed class AssetException : Exception
-{
-    public AssetException(string message) : base(message) { }
-}
-
 /// <summary>
 /// Maps the names used by scenes and the catalogue to files under assets/. One reference object per
 /// name. A name that is not in the manifest is an error that says which.

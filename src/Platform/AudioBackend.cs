@@ -1,0 +1,8 @@
+namespace Platform;
+
+public interface AudioBackend
+{
+    bool DeviceReady { get; }
+    AudioVoice CreateVoice(AudioEmitter emitter);
+    void Update();
+}

@@ -1,0 +1,43 @@
+namespace Platform;
+
+/// <summary>Keeps the playing emitters, advances them in real time and hands gains to the back end.</summary>
+public sealed class AudioSystem
+{
+    readonly List<AudioEmitter> _tracked = new();
+    public AudioBackend Backend { get; set; } = new SilentAudioBackend();
+    /// <summary>Where the ears are (the camera), for 3D roll-off.</summary>
+    public SceneObject? Listener { get; set; }
+    public float MasterGain { get; set; } = 1;
+    public IReadOnlyList<AudioEmitter> Tracked => _tracked;
+
+    internal AudioVoice CreateVoice(AudioEmitter e) => Backend.CreateVoice(e);
+    internal void Track(AudioEmitter e) { if (!_tracked.Contains(e)) _tracked.Add(e); }
+    internal void Untrack(AudioEmitter e) => _tracked.Remove(e);
+
+    internal void Update(float realDelta)
+    {
+        var listener = Listener != null && Listener.IsLive ? Listener : null;
+        for (int i = _tracked.Count - 1; i >= 0; i--)
+        {
+            var e = _tracked[i];
+            if (e.IsDestroyed) { _tracked.RemoveAt(i); continue; }
+            e.Advance(realDelta);
+            if (e._voice == null) continue;
+            float gain = e.volume * MasterGain, pan = 0;
+            if (e.spatialBlend > 0 && listener != null)
+            {
+                var d = e.gameObject.position - listener.position;
+                float dist = d.Length();
+                float roll = dist <= e.minDistance ? 1 : e.minDistance / Math.Max(e.minDistance, dist);
+                if (dist >= e.maxDistance) roll = 0;
+                var right = listener.right;
+                pan = dist > 0.001f ? Math.Clamp(Vec3.Dot(d / dist, right), -1, 1) * e.spatialBlend : 0;
+                gain *= 1 - e.spatialBlend + e.spatialBlend * roll;
+            }
+            e._voice.Apply(gain, pan);
+        }
+        Backend.Update();
+    }
+
+    internal void Clear() => _tracked.Clear();
+}

@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum BannerPosition { Top, Bottom }

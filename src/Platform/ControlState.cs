@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum ControlState { Normal, Hover, Pressed, Disabled }

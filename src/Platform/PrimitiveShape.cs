@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum PrimitiveShape { Box, Plane, Sphere, Cylinder, Capsule, Cone }

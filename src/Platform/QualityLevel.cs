@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum QualityLevel { Low, Medium, High }
