@@ -182,11 +182,21 @@ public sealed class FpsPlayer : Component, KitPlayerController
         Hooks?.LevelFaild();
     }
 
-    internal void ShowHitMarker()
+    /// <summary>The hit marker: white for a body hit, larger, red and a little longer for a head shot.</summary>
+    internal void ShowHitMarker(bool head = false)
     {
-        _hitMarkerTimer = 0.15f;
-        _hitMarkerImage?.SetActive(true);
+        _hitMarkerTimer = head ? 0.3f : 0.15f;
+        if (_hitMarkerImage == null) return;
+        _hitMarkerImage.SetActive(true);
+        var img = _hitMarkerImage.GetComponent<UiImage>();
+        if (img != null) img.color = head ? new Color4f(1f, 0.28f, 0.2f) : new Color4f(1f, 1f, 1f, 0.95f);
+        var rect = _hitMarkerImage.GetComponent<UiRect>();
+        if (rect != null) rect.sizeDelta = head ? new Vec2(62, 62) : new Vec2(40, 40);
+        headShotMarker = head;
     }
+
+    /// <summary>True while the marker shows a head shot.</summary>
+    public bool headShotMarker { get; private set; }
 
     KitGameHooks? _hooks;
     /// <summary>The game's hooks in this scene, looked up once and again only when they are gone.</summary>

@@ -9,6 +9,7 @@ public sealed class KitGun : KitWeapon
     public readonly int position;
     int _ammo;
     internal SceneObject? model, muzzle;
+    internal KitViewModel.Holding? holding;
     internal AudioClipRef? shotClip;
 
     public KitGun(KitWeaponDefinition def, int position)
@@ -44,10 +45,10 @@ public sealed class FpsWeaponList : Component, KitWeaponList
     int _current = -1;
     AudioEmitter? _shot, _mech;
     AudioClipRef? _reloadClip, _emptyClip;
-    SceneObject?[] _puffs = Array.Empty<SceneObject?>();
-    float[] _puffLife = Array.Empty<float>();
-    int _nextPuff;
     float _kick, _flashTimer;
+    /// <summary>The last shot's kick, 1 at the shot and falling to 0 (the held gun's recoil follows it).</summary>
+    public float kick => _kick;
+    public int shotsFired { get; private set; }
     /// <summary>The player the list belongs to (hit marker, scope).</summary>
     internal FpsPlayer? player;
     /// <summary>
@@ -72,19 +73,6 @@ public sealed class FpsWeaponList : Component, KitWeaponList
         _emptyClip = Clip("sfx/empty");
         foreach (var g in guns)
             g.shotClip = Clip(g.definition.Sound) ?? Clip("sfx/shot_" + g.definition.Class.Word());
-        var fx = new SceneObject("Impacts", null);
-        _puffs = new SceneObject?[12];
-        _puffLife = new float[12];
-        for (int i = 0; i < _puffs.Length; i++)
-        {
-            var p = new SceneObject("Puff", fx);
-            var mr = p.AddComponent<MeshRenderer>();
-            mr.shape = PrimitiveShape.Sphere;
-            mr.material = new Material(new Color4f(0.62f, 0.6f, 0.55f)) { unlit = true };
-            mr.castShadows = false;
-            p.SetActive(false);
-            _puffs[i] = p;
-        }
         ShowModel();
     }
 
@@ -161,7 +149,7 @@ public sealed class FpsWeaponList : Component, KitWeaponList
         var d = g.definition;
         g.nextShot = now + Math.Max(0.03f, d.FireInterval);
         g.Spend();
-        bool hit = false;
+        bool hit = false, head = false;
         string? hitPart = null;
         float hitDamage = 0, hardest = 0;
         int pellets = Math.Max(1, d.Pellets);
@@ -188,24 +176,33 @@ public sealed class FpsWeaponList : Component, KitWeaponList
                 KitEvents.RaisePlayerFired(new KitShot(origin, dir, h.point, h.normal, true, null, enemy, part, false, KitSurface.Flesh, null));
                 // a round's push on the body it hits, more for heavier rounds
                 enemy.TakeHit(damage, part, dir * (d.Damage * 0.12f), h.point);
+                KitEffects.FleshImpact(h.point, -dir);
                 hit = true;
+                head |= h.hitBox.bodyPart == "Head";
                 hitDamage += damage;
                 if (h.hitBox.multiplier > hardest) { hardest = h.hitBox.multiplier; hitPart = h.hitBox.bodyPart; }
             }
             else
             {
                 KitEvents.RaisePlayerFired(new KitShot(origin, dir, h.point, h.normal, true, h.collider, null, null, false, KitEffects.SurfaceOf(h.collider), null));
-                Puff(h.point + h.normal * 0.03f);
+                KitEffects.PlayerImpact(h.point, h.normal, h.collider);
             }
         }
         if (hit)
         {
-            player?.ShowHitMarker();
+            player?.ShowHitMarker(head);
             enemyHit?.Invoke(hitPart ?? "Torso", hitDamage);
         }
         _kick = 1;
         _flashTimer = 0.05f;
-        g.muzzle?.SetActive(true);
+        shotsFired++;
+        if (g.muzzle != null)
+        {
+            // a new star each shot
+            g.muzzle.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitZ, KitLooks.Random.Range(0f, MathF.Tau));
+            g.muzzle.localScale = new Vec3(KitLooks.Random.Range(0.75f, 1.2f));
+            g.muzzle.SetActive(true);
+        }
         Play(_shot, g.shotClip);
         return true;
     }
@@ -215,17 +212,6 @@ public sealed class FpsWeaponList : Component, KitWeaponList
         if (e == null || clip == null) return;
         e.clip = clip;
         e.Play();
-    }
-
-    void Puff(Vec3 at)
-    {
-        var p = _puffs.Length > 0 ? _puffs[_nextPuff] : null;
-        if (p == null || p.IsDestroyed) return;
-        _puffLife[_nextPuff] = 0.35f;
-        _nextPuff = (_nextPuff + 1) % _puffs.Length;
-        p.position = at;
-        p.localScale = new Vec3(0.08f);
-        p.SetActive(true);
     }
 
     public override void Update()
@@ -239,21 +225,5 @@ public sealed class FpsWeaponList : Component, KitWeaponList
             if (_flashTimer <= 0) foreach (var x in guns) x.muzzle?.SetActive(false);
         }
         _kick = MathF.Max(0, _kick - dt * 8f);
-        if (g?.model != null)
-        {
-            float reloadDip = g.reloading ? 0.12f : 0;
-            g.model.localPosition = new Vec3(0.24f, -0.25f - reloadDip, -0.62f + _kick * 0.05f);
-            // turned in a little, so the side of the gun shows and it points at the crosshair
-            g.model.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitY, 0.16f) * Quat.CreateFromAxisAngle(Vec3.UnitX, _kick * 0.08f + (g.reloading ? -0.5f : 0));
-        }
-        for (int i = 0; i < _puffs.Length; i++)
-        {
-            if (_puffLife[i] <= 0) continue;
-            _puffLife[i] -= dt;
-            var p = _puffs[i];
-            if (p == null || p.IsDestroyed) continue;
-            if (_puffLife[i] <= 0) p.SetActive(false);
-            else p.localScale = new Vec3(0.08f + (0.35f - _puffLife[i]) * 0.9f);
-        }
     }
 }

@@ -39,9 +39,10 @@ public static class KitBuilder
         for (int i = 0; i < weapons.Count; i++)
         {
             guns[i] = new KitGun(weapons[i], i);
-            BuildWeaponModel(wo, guns[i]);
+            KitViewModel.Build(wo, guns[i]);
         }
         list.guns = guns;
+        wo.AddComponent<KitViewModelPose>();
         return root;
     }
 
@@ -98,49 +99,6 @@ public static class KitBuilder
     }
 
     static readonly Quat AlongZ = Quat.CreateFromAxisAngle(Vec3.UnitX, MathF.PI / 2);
-
-    static void BuildWeaponModel(SceneObject parent, KitGun gun)
-    {
-        var d = gun.definition;
-        var m = new SceneObject(d.Id.Length > 0 ? d.Id : d.Name, parent);
-        m.localPosition = new Vec3(0.24f, -0.25f, -0.62f);
-        m.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitY, 0.16f);
-        m.localScale = new Vec3(0.8f);
-        if (d.Class == WeaponClass.Grenade)
-        {
-            Part(m, "Shell", PrimitiveShape.Sphere, Vec3.Zero, new Vec3(0.09f), new Color4f(0.27f, 0.32f, 0.2f));
-            Part(m, "Lever", PrimitiveShape.Box, new Vec3(0.02f, 0.05f, 0), new Vec3(0.015f, 0.06f, 0.02f), Gunmetal);
-        }
-        else
-        {
-            (float len, float h, float bore, Color4f furniture) = d.Class switch
-            {
-                WeaponClass.Pistol => (0.2f, 0.11f, 0.022f, Gunmetal),
-                WeaponClass.Smg => (0.34f, 0.1f, 0.024f, Polymer),
-                WeaponClass.Shotgun => (0.6f, 0.09f, 0.04f, Wood),
-                WeaponClass.Mg => (0.62f, 0.13f, 0.032f, Polymer),
-                WeaponClass.Sniper => (0.8f, 0.09f, 0.026f, Wood),
-                _ => (0.52f, 0.1f, 0.026f, Polymer),
-            };
-            Part(m, "Receiver", PrimitiveShape.Box, new Vec3(0, 0, -len * 0.15f), new Vec3(0.06f, h, len * 0.6f), Gunmetal);
-            var barrel = Part(m, "Barrel", PrimitiveShape.Cylinder, new Vec3(0, h * 0.2f, -len * 0.55f), new Vec3(bore, len * 0.5f, bore), Gunmetal);
-            barrel.localRotation = AlongZ;
-            // no stock: in first person it sits at the shoulder, out of sight
-            Part(m, "Grip", PrimitiveShape.Box, new Vec3(0, -h * 0.75f, -len * 0.02f), new Vec3(0.04f, h * 0.9f, 0.05f), furniture);
-            if (d.Class != WeaponClass.Pistol) Part(m, "Handguard", PrimitiveShape.Box, new Vec3(0, -h * 0.15f, -len * 0.45f), new Vec3(0.055f, h * 0.8f, len * 0.3f), furniture);
-            if (d.Class is WeaponClass.Smg or WeaponClass.Rifle or WeaponClass.Mg) Part(m, "Magazine", PrimitiveShape.Box, new Vec3(0, -h * 1.1f, -len * 0.18f), new Vec3(0.04f, h * 1.4f, 0.07f), Polymer);
-            if (d.Class == WeaponClass.Sniper)
-            {
-                var scope = Part(m, "Scope", PrimitiveShape.Cylinder, new Vec3(0, h * 0.95f, -len * 0.12f), new Vec3(0.045f, 0.3f, 0.045f), new Color4f(0.08f, 0.09f, 0.1f));
-                scope.localRotation = AlongZ;
-            }
-            var flash = Part(m, "Muzzle", PrimitiveShape.Sphere, new Vec3(0, h * 0.2f, -len * 0.82f - 0.04f), new Vec3(0.09f, 0.09f, 0.16f), Flash, unlit: true);
-            flash.SetActive(false);
-            gun.muzzle = flash;
-        }
-        gun.model = m;
-        m.SetActive(false);
-    }
 
     // ---- enemies ----
     public static SceneObject BuildEnemyTemplate(EnemyKind kind, string name)

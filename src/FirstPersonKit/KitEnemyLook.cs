@@ -47,6 +47,8 @@ public sealed class KitEnemyLook : Component
         _missingArm = _upper?.Find("PropMissingArm");
         _phase = KitLooks.Random.Range(0f, MathF.Tau);
         _time = KitLooks.Random.Range(0f, 10f);
+        // the body stays where it falls: a ragdoll takes it over
+        if (_ai != null) _ai.keepBody = true;
     }
 
     public override void Update()

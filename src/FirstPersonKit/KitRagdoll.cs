@@ -1,9 +1,281 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using Platform;
 
 namespace FirstPersonKit;
 
-/// <summary>Death as a body: takes a killed enemy's figure over.</summary>
-public static class KitRagdoll
+/// <summary>
+/// Death as a body: a killed enemy's figure becomes Jitter2 bodies (head, chest, upper and lower arms and
+/// legs, and the gun it drops) joined at neck, shoulders, elbows, hips and knees, thrown by the killing
+/// hit and left to settle. A settled body keeps its pose until the level ends while its physics goes back
+/// to a small pool, so a level of many kills costs no more than the few bodies still falling.
+/// </summary>
+public sealed class KitRagdoll : Component
 {
-    public static void Take(KitEnemyLook look, Vec3 impulse, Vec3 point) { }
+    /// <summary>Bodies falling at once; a further death settles the oldest where it lies.</summary>
+    public const int Rigs = 6;
+    const float SettleAfter = 4.5f;
+
+    // the figure's joints, the box each one carries (centre in its own space, size) and its mass
+    static readonly (string path, Vec3 centre, Vec3 size, float mass)[] s_parts =
+    {
+        ("Body/Upper", new(0, 0.3f, 0), new(0.42f, 0.62f, 0.26f), 30),
+        ("Body/Upper/NeckPivot", new(0, 0.14f, 0), new(0.22f, 0.26f, 0.24f), 5),
+        ("Body/Upper/LeftArmPivot", new(0, -0.15f, 0), new(0.11f, 0.3f, 0.12f), 3),
+        ("Body/Upper/LeftArmPivot/LeftElbow", new(0, -0.17f, 0), new(0.1f, 0.34f, 0.1f), 2.5f),
+        ("Body/Upper/RightArmPivot", new(0, -0.15f, 0), new(0.11f, 0.3f, 0.12f), 3),
+        ("Body/Upper/RightArmPivot/RightElbow", new(0, -0.17f, 0), new(0.1f, 0.34f, 0.1f), 2.5f),
+        ("Body/LeftLegPivot", new(0, -0.225f, 0), new(0.16f, 0.45f, 0.18f), 9),
+        ("Body/LeftLegPivot/LeftKnee", new(0, -0.23f, 0), new(0.14f, 0.46f, 0.15f), 5),
+        ("Body/RightLegPivot", new(0, -0.225f, 0), new(0.16f, 0.45f, 0.18f), 9),
+        ("Body/RightLegPivot/RightKnee", new(0, -0.23f, 0), new(0.14f, 0.46f, 0.15f), 5),
+        ("Body/Upper/Rifle", new(0, 0, -0.1f), new(0.07f, 0.12f, 0.9f), 3.5f),
+    };
+    const int Parts = 11, Gun = 10;
+    // (child, parent, cone degrees; negative: a hinge about the child's own X)
+    static readonly (int child, int parent, float limit)[] s_joints =
+    {
+        (1, 0, 45), (2, 0, 100), (3, 2, -140), (4, 0, 100), (5, 4, -140), (6, 0, 80), (7, 6, -140), (8, 0, 80), (9, 8, -140),
+    };
+
+    sealed class Tag { public int rig; }
+
+    sealed class Rig
+    {
+        public readonly RigidBody[] bodies = new RigidBody[Parts];
+        public readonly BallSocket[] sockets = new BallSocket[9];
+        public readonly Constraint[] limits = new Constraint[9];
+        public readonly SceneObject?[] segments = new SceneObject?[Parts];
+        public KitEnemyLook? owner;
+        public float age;
+        public bool busy;
+        public int index;
+    }
+
+    static KitRagdoll? s_current;
+    static KitRagdoll() { Engine.ResetHooks += () => s_current = null; }
+
+    readonly Rig?[] _rigs = new Rig?[Rigs];
+    Jitter2.World? _world;
+    int _taken;
+
+    /// <summary>Bodies still falling.</summary>
+    public int Falling { get { int n = 0; foreach (var r in _rigs) if (r is { busy: true }) n++; return n; } }
+    /// <summary>Deaths taken over since the scene began.</summary>
+    public int Taken => _taken;
+
+    static KitRagdoll Current
+    {
+        get
+        {
+            if (!IsAlive(s_current) || !s_current!.gameObject.IsLive)
+                s_current = new SceneObject("Ragdolls").AddComponent<KitRagdoll>();
+            return s_current;
+        }
+    }
+
+    /// <summary>Makes a body of a figure just killed, pushed by the impulse at the point.</summary>
+    public static void Take(KitEnemyLook look, Vec3 impulse, Vec3 point) => Current.Begin(look, impulse, point);
+
+    void Begin(KitEnemyLook look, Vec3 impulse, Vec3 point)
+    {
+        var physics = KitPhysics.Current;
+        if (!ReferenceEquals(_world, physics.world))
+        {
+            // a new physics world (a new run): the old pool went with the old one
+            Array.Clear(_rigs);
+            _world = physics.world;
+            _world.BroadPhaseFilter = new SkipOwnParts(_world.BroadPhaseFilter);
+        }
+        var rig = FreeRig();
+        var root = look.gameObject;
+        var figure = rig.segments;
+        // the world pose of each part, read before the tree is flattened
+        Span<Matrix4x4> poses = stackalloc Matrix4x4[Parts];
+        for (int i = 0; i < Parts; i++)
+        {
+            var seg = root.FindPath(s_parts[i].path);
+            figure[i] = seg != null && seg.activeInHierarchy ? seg : null;
+            if (figure[i] != null) poses[i] = figure[i]!.WorldMatrix;
+        }
+        // every part straight under the enemy's root, which goes to the origin unturned
+        root.position = Vec3.Zero;
+        root.rotation = Quat.Identity;
+        for (int i = 0; i < Parts; i++)
+        {
+            var seg = figure[i];
+            if (seg == null) continue;
+            seg.SetParent(root);
+            Matrix4x4.Decompose(poses[i], out _, out var rot, out var pos);
+            seg.localPosition = pos;
+            seg.localRotation = rot;
+        }
+        rig.owner = look;
+        rig.age = 0;
+        rig.busy = true;
+        _taken++;
+
+        int nearest = 0;
+        float best = float.MaxValue;
+        for (int i = 0; i < Parts; i++)
+        {
+            var b = rig.bodies[i];
+            var seg = figure[i];
+            if (seg == null) { Park(b, rig.index, i); continue; }
+            var (_, centre, _, _) = s_parts[i];
+            var at = seg.localPosition + Vector3.Transform(centre, seg.localRotation);
+            b.MotionType = MotionType.Dynamic;
+            b.Position = KitPhysics.J(at);
+            var q = seg.localRotation;
+            b.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            b.SetActivationState(true);
+            float d = Vector3.DistanceSquared(at, point);
+            if (i != Gun && d < best) { best = d; nearest = i; }
+        }
+        for (int j = 0; j < s_joints.Length; j++)
+        {
+            var (c, p, limit) = s_joints[j];
+            bool on = figure[c] != null && figure[p] != null;
+            if (!on) continue;
+            var anchor = KitPhysics.J(figure[c]!.localPosition);
+            rig.sockets[j].Initialize(anchor);
+            var axis = KitPhysics.J(Vector3.Transform(limit < 0 ? Vec3.UnitX : -Vec3.UnitY, figure[c]!.localRotation));
+            if (rig.limits[j] is HingeAngle h) h.Initialize(axis, AngularLimit.FromDegree(-MathF.Abs(limit), 10));
+            else if (rig.limits[j] is ConeLimit cone) cone.Initialize(axis, AngularLimit.FromDegree(0, limit));
+        }
+        // the killing hit throws the part it struck, and the chest with it
+        if (impulse.LengthSquared() > 1e-6f)
+        {
+            var jp = KitPhysics.J(impulse);
+            rig.bodies[nearest].ApplyImpulse(jp * 0.6f, KitPhysics.J(point));
+            var chest = KitPhysics.J(impulse * 0.4f);
+            rig.bodies[0].ApplyImpulse(chest);
+        }
+    }
+
+    Rig FreeRig()
+    {
+        Rig? oldest = null;
+        for (int i = 0; i < Rigs; i++)
+        {
+            _rigs[i] ??= MakeRig(i);
+            var r = _rigs[i]!;
+            if (!r.busy) return r;
+            if (oldest == null || r.age > oldest.age) oldest = r;
+        }
+        Settle(oldest!);
+        return oldest!;
+    }
+
+    Rig MakeRig(int index)
+    {
+        var w = _world!;
+        var rig = new Rig { index = index };
+        var tag = new Tag { rig = index };
+        for (int i = 0; i < Parts; i++)
+        {
+            var (_, _, size, mass) = s_parts[i];
+            var b = w.CreateRigidBody();
+            b.AddShape(new BoxShape(size.X, size.Y, size.Z));
+            b.SetMassInertia(mass);
+            b.Friction = 0.8f;
+            b.Restitution = 0.05f;
+            b.Damping = (0.02f, 0.08f);
+            b.Tag = tag;
+            Park(b, index, i);
+            rig.bodies[i] = b;
+        }
+        for (int j = 0; j < s_joints.Length; j++)
+        {
+            var (c, p, limit) = s_joints[j];
+            rig.sockets[j] = w.CreateConstraint<BallSocket>(rig.bodies[p], rig.bodies[c]);
+            rig.limits[j] = limit < 0 ? w.CreateConstraint<HingeAngle>(rig.bodies[p], rig.bodies[c]) : w.CreateConstraint<ConeLimit>(rig.bodies[p], rig.bodies[c]);
+        }
+        // placed apart from each other, the parts must not pull at their joints while parked
+        for (int j = 0; j < s_joints.Length; j++) { rig.sockets[j].Initialize(rig.bodies[s_joints[j].child].Position); }
+        return rig;
+    }
+
+    // far below the level, still and out of the way
+    static void Park(RigidBody b, int rig, int part)
+    {
+        if (b.MotionType != MotionType.Static)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            b.MotionType = MotionType.Static;
+        }
+        b.Position = new JVector(rig * 40f + part * 3f, -5000f, 0);
+    }
+
+    void Settle(Rig rig)
+    {
+        Sync(rig);
+        for (int i = 0; i < Parts; i++) Park(rig.bodies[i], rig.index, i);
+        rig.busy = false;
+        rig.owner = null;
+        Array.Clear(rig.segments);
+    }
+
+    public override void Update()
+    {
+        float dt = Engine.Clock.deltaTime;
+        if (dt <= 0) return;
+        for (int r = 0; r < Rigs; r++)
+        {
+            var rig = _rigs[r];
+            if (rig is not { busy: true }) continue;
+            if (!IsAlive(rig.owner)) { Settle(rig); continue; }
+            rig.age += dt;
+            Sync(rig);
+            bool still = rig.age > 1.2f;
+            for (int i = 0; i < Parts && still; i++)
+                if (rig.segments[i] != null && KitPhysics.V(rig.bodies[i].Velocity).LengthSquared() > 0.04f) still = false;
+            if (still || rig.age > SettleAfter) Settle(rig);
+        }
+    }
+
+    static void Sync(Rig rig)
+    {
+        for (int i = 0; i < Parts; i++)
+        {
+            var seg = rig.segments[i];
+            if (seg == null || seg.IsDestroyed) continue;
+            var b = rig.bodies[i];
+            var o = b.Orientation;
+            var q = new Quat(o.X, o.Y, o.Z, o.W);
+            seg.localRotation = q;
+            seg.localPosition = KitPhysics.V(b.Position) - Vector3.Transform(s_parts[i].centre, q);
+        }
+    }
+
+    /// <summary>The parts of one body do not collide with each other, nor with the living player's capsule.</summary>
+    sealed class SkipOwnParts : IBroadPhaseFilter
+    {
+        readonly IBroadPhaseFilter? _next;
+        public SkipOwnParts(IBroadPhaseFilter? next) { _next = next; }
+
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            if (a is RigidBodyShape sa && b is RigidBodyShape sb)
+            {
+                var ta = sa.RigidBody.Tag as Tag;
+                var tb = sb.RigidBody.Tag as Tag;
+                if (ta != null && tb != null && ta.rig == tb.rig) return false;
+                // a body on the floor must not shove the player about
+                if ((ta != null && sb.RigidBody.Tag is SceneObject) || (tb != null && sa.RigidBody.Tag is SceneObject))
+                {
+                    var other = ta != null ? sb.RigidBody : sa.RigidBody;
+                    if (other.MotionType == MotionType.Dynamic) return false;
+                }
+            }
+            return _next?.Filter(a, b) ?? true;
+        }
+    }
 }

@@ -26,3 +26,85 @@ public class KitLookTests
         Assert.True(Vector3.Dot(elbowAt - mid, pole) > 0, $"elbow at {elbowAt} bends away from the pole");
     }
 }
+
+public class KitRagdollAndEffectsTests
+{
+    static long Allocated() => GC.GetAllocatedBytesForCurrentThread();
+
+    [Fact]
+    public void Twenty_five_kills_leave_twenty_five_bodies_lying_with_only_a_few_falling()
+    {
+        using var yard = new KitYard();
+        var bodies = new List<KitEnemy>();
+        for (int i = 0; i < 25; i++)
+        {
+            var e = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3((i % 5 - 2) * 1.5f, 0, -8 - i / 5 * 1.5f));
+            e.TakeHit(1000, "Torso", new Vec3(0, 30, -90), e.gameObject.position + new Vec3(0, 1.3f, 0));
+            bodies.Add(e);
+            yard.game.Frames(6);
+            Assert.InRange(SceneObject.FindObjectOfType<KitRagdoll>()!.Falling, 1, KitRagdoll.Rigs);
+        }
+        // warm pools: our side of a falling body costs nothing a frame (the physics' contact
+        // bookkeeping takes a little while bodies land), and a settled field of bodies nothing at all
+        yard.game.Frames(3);
+        var rags = SceneObject.FindObjectOfType<KitRagdoll>()!;
+        rags.enabled = false;
+        long before = Allocated();
+        yard.game.Frames(30);
+        long physicsOnly = (Allocated() - before) / 30;
+        rags.enabled = true;
+        before = Allocated();
+        yard.game.Frames(30);
+        long withBodies = (Allocated() - before) / 30;
+        Assert.True(withBodies <= physicsOnly + 16, $"{withBodies} bytes a frame, {physicsOnly} without the bodies' upkeep");
+        Assert.True(withBodies < 1024, $"{withBodies} bytes a frame while bodies fall");
+
+        yard.game.Seconds(6);
+        Assert.Equal(0, rags.Falling);
+        before = Allocated();
+        yard.game.Frames(30);
+        Assert.True((Allocated() - before) / 30 < 16, "a settled field of bodies allocates");
+        Assert.Equal(25, yard.hooks.kills.Count);
+        foreach (var e in bodies)
+        {
+            Assert.False(e.IsDestroyed);
+            var chest = e.gameObject.Find("Upper")!;
+            Assert.True(chest.position.Y < 0.6f, $"a chest {chest.position.Y:0.00} m up");
+        }
+    }
+
+    [Fact]
+    public void A_firefight_reuses_its_tracers_and_impacts()
+    {
+        using var yard = new KitYard();
+        yard.Give(0, 600);
+        var p = yard.controller;
+        p.SetFireHeld(true);
+        yard.game.Frames(30);
+        var fx = SceneObject.FindObjectOfType<KitEffects>()!;
+        Assert.True(fx.LiveImpacts > 0);
+        Assert.Equal(KitSurface.Chips, fx.lastSurface);
+        int objects = fx.gameObject.SelfAndDescendants().Count();
+        for (int i = 0; i < 40; i++) KitEffects.EnemyShot(new Vec3(0, 1.5f, -4.8f), new Vec3(0, 1.3f, 3), false);
+        long before = Allocated();
+        yard.game.Frames(60);
+        long perFrame = (Allocated() - before) / 60;
+        p.SetFireHeld(false);
+        Assert.Equal(objects, fx.gameObject.SelfAndDescendants().Count());
+        Assert.True(perFrame < 64, $"{perFrame} bytes a frame");
+    }
+
+    [Theory]
+    [InlineData("tex/sand", KitSurface.Dust)]
+    [InlineData("tex/metal", KitSurface.Sparks)]
+    [InlineData("tex/concrete", KitSurface.Chips)]
+    [InlineData("tex/wood", KitSurface.Splinters)]
+    [InlineData(null, KitSurface.Chips)]
+    public void Impacts_fit_the_surface(string? texture, KitSurface expected)
+    {
+        using var game = new TestGame(registerScenes: false);
+        var wall = new SceneObject("Wall");
+        wall.AddComponent<MeshRenderer>().material = new Material(Color4f.White, texture);
+        Assert.Equal(expected, KitEffects.SurfaceOf(wall));
+    }
+}

@@ -113,7 +113,10 @@ public class KitTests
         p.SetFireHeld(false);
         yard.game.Seconds(7f);
         Assert.Single(yard.hooks.kills);
-        Assert.True(enemy.IsDestroyed, "the body is removed after it sank");
+        // the body stays where it fell, lying on the floor, until the level ends
+        Assert.False(enemy.IsDestroyed);
+        var head = enemy.gameObject.GetComponentInChildren<KitHitBox>(includeInactive: true)!.gameObject.parent!.Find("Head") ?? enemy.gameObject.FindPath("NeckPivot/Head");
+        Assert.True(head!.position.Y < 0.6f, $"the head is {head.position.Y:0.00} m up");
     }
 
     [Theory]
