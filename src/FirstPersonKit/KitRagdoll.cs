@@ -152,6 +152,9 @@ public sealed class KitRagdoll : Component
         // the killing hit throws the part it struck, and the chest with it
         if (impulse.LengthSquared() > 1e-6f)
         {
+            // the push a round gives a standing man is small; a falling one is thrown for all to see
+            float strength = Math.Clamp(impulse.Length() * 6f, 45f, 420f);
+            impulse = Vector3.Normalize(impulse) * strength;
             var jp = KitPhysics.J(impulse);
             rig.bodies[nearest].ApplyImpulse(jp * 0.6f, KitPhysics.J(point));
             var chest = KitPhysics.J(impulse * 0.4f);
