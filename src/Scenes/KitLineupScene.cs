@@ -16,7 +16,7 @@ public static class KitLineupScene
     public static void Build(Scene scene)
     {
         var skies = MissionSkies.For(MissionKind.Harbor);
-        var sky = Engine.Prefs.GetString("GameMode", "FPS") switch { "Sniper" => skies.Sniper, "Zombie" => skies.Zombie, _ => skies.Fps };
+        var sky = Game.GameModes.Find(Engine.Prefs.GetString(Game.GameStaticKey.GameMode, Game.SavedGame.DefaultMode))?.sky switch { Game.ModeSlot.Sniper => skies.Sniper, Game.ModeSlot.Zombie => skies.Zombie, _ => skies.Fps };
         Engine.Render.skybox = sky;
         Engine.Render.ambientLight = sky.Ambient;
 

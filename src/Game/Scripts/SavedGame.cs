@@ -6,7 +6,8 @@ namespace Game;
 /// <summary>Composed store keys, the readers' defaults, and the first-run seeding.</summary>
 public static class SavedGame
 {
-    public const string DefaultMode = "FPS";
+    /// <summary>The mode a fresh store plays: the rules table's first.</summary>
+    public static string DefaultMode => GameModes.All[0].key;
     public const string DefaultScene = "Initializing";
     public const string DefaultLanguage = "English";
     public const string DefaultQuality = "Medium";

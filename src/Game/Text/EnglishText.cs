@@ -154,6 +154,7 @@ public static class EnglishText
         ["ads.reward_in"] = "{0} s",
 
         ["daily.title"] = "DAILY REWARDS",
+        ["daily.intro"] = "Log in every day. Miss a day and the week starts over.",
         ["daily.medals"] = "MEDALS",
         ["daily.claim"] = "CLAIM",
         ["daily.claim_day"] = "CLAIM DAY {0}",

@@ -109,7 +109,7 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
         Image(Rect(close, "Icon", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vec2.Zero, new Vec2(40, 40)), "ui/icon_close", Color4f.White).raycastTarget = false;
         panel.closeButton.onClick.AddListener(panel.Close);
 
-        Label(box, "Intro", "Log in every day. Miss a day and the week starts over.", 20,
+        Label(box, "Intro", "daily.intro", 20,
             new(0.5f, 1), new Vec2(0, -104), new Vec2(900, 30), TextDim, TextAlign.Center);
 
         const float cardW = 128, cardH = 200, gap = 12;
