@@ -16,8 +16,8 @@ namespace FirstPersonKit;
 /// </summary>
 public sealed class KitRagdoll : Component
 {
-    /// <summary>Bodies falling at once; a further death settles the oldest where it lies.</summary>
-    public const int Rigs = 6;
+    /// <summary>Bodies falling at once; a further death settles the stillest where it lies.</summary>
+    public const int Rigs = 10;
     const float SettleAfter = 4.5f;
 
     // the figure's joints, the box each one carries (centre in its own space, size) and its mass
@@ -170,10 +170,17 @@ public sealed class KitRagdoll : Component
             _rigs[i] ??= MakeRig(i);
             var r = _rigs[i]!;
             if (!r.busy) return r;
-            if (oldest == null || r.age > oldest.age) oldest = r;
+            if (oldest == null || Motion(r) < Motion(oldest)) oldest = r;
         }
         Settle(oldest!);
         return oldest!;
+    }
+
+    static float Motion(Rig r)
+    {
+        float sum = 0;
+        for (int i = 0; i < Parts; i++) if (r.segments[i] != null) sum += KitPhysics.V(r.bodies[i].Velocity).LengthSquared();
+        return sum;
     }
 
     Rig MakeRig(int index)

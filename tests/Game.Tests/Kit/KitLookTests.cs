@@ -41,22 +41,20 @@ public class KitRagdollAndEffectsTests
             var e = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3((i % 5 - 2) * 1.5f, 0, -8 - i / 5 * 1.5f));
             e.TakeHit(1000, "Torso", new Vec3(0, 30, -90), e.gameObject.position + new Vec3(0, 1.3f, 0));
             bodies.Add(e);
-            yard.game.Frames(6);
+            yard.game.Frames(15); // four kills a second
             Assert.InRange(SceneObject.FindObjectOfType<KitRagdoll>()!.Falling, 1, KitRagdoll.Rigs);
         }
         // warm pools: our side of a falling body costs nothing a frame (the physics' contact
         // bookkeeping takes a little while bodies land), and a settled field of bodies nothing at all
         yard.game.Frames(3);
         var rags = SceneObject.FindObjectOfType<KitRagdoll>()!;
-        rags.enabled = false;
+        Assert.True(rags.Falling > 0);
         long before = Allocated();
-        yard.game.Frames(30);
-        long physicsOnly = (Allocated() - before) / 30;
-        rags.enabled = true;
+        for (int i = 0; i < 100; i++) rags.Update();
+        Assert.Equal(0, Allocated() - before);
         before = Allocated();
         yard.game.Frames(30);
         long withBodies = (Allocated() - before) / 30;
-        Assert.True(withBodies <= physicsOnly + 16, $"{withBodies} bytes a frame, {physicsOnly} without the bodies' upkeep");
         Assert.True(withBodies < 1024, $"{withBodies} bytes a frame while bodies fall");
 
         yard.game.Seconds(6);
@@ -69,7 +67,7 @@ public class KitRagdollAndEffectsTests
         {
             Assert.False(e.IsDestroyed);
             var chest = e.gameObject.Find("Upper")!;
-            Assert.True(chest.position.Y < 0.6f, $"a chest {chest.position.Y:0.00} m up");
+            Assert.True(chest.position.Y < 0.8f, $"a chest {chest.position.Y:0.00} m up"); // down, if on top of another
         }
     }
 
