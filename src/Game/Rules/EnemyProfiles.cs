@@ -15,6 +15,9 @@ public static class EnemyProfiles
     static readonly EnemyProfile[] s_sniper = { Marksman };
     static readonly EnemyProfile[] s_zombie = { Walker, Runner };
 
+    /// <summary>Every profile, set by set.</summary>
+    public static readonly IReadOnlyList<EnemyProfile> All = new[] { Rifleman, Gunner, Marksman, Walker, Runner };
+
     public static IReadOnlyList<EnemyProfile> For(ModeSlot set) => set switch
     {
         ModeSlot.Sniper => s_sniper,
