@@ -38,6 +38,7 @@ public static class InitializingScene
         PlaceCatalogueHolders();
         AddAudioFront();
         AddAds(canvas, loading);
+        SaveNoticeUi.Add();
     }
 
     /// <summary>

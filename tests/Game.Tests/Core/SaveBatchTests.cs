@@ -103,6 +103,36 @@ public class SaveBatchTests : IDisposable
     }
 
     [Fact]
+    public void The_progress_not_saved_notice_shows_over_every_scene_while_writes_fail_and_goes_when_they_land()
+    {
+        var store = new SqlitePrefsStore(File_) { FailAfterWrites = 0 };
+        using (var g = new TestGame(store))
+        {
+            g.Load("Initializing");
+            g.Frames(2);
+            var notice = g.Find("/SaveNotice/notice");
+            Assert.False(notice.activeInHierarchy);
+            Assert.Equal("progress not saved", notice.Find("Text")!.GetComponent<UiText>()!.text);
+
+            g.Prefs.SetInt(Cash, 5);
+            Assert.True(g.Until(() => { Thread.Sleep(2); return notice.activeInHierarchy; }, 5000)); // the writer's own pace, not the frames'
+
+            g.Load("GameMenu"); // it lives for the run, over the next scene too
+            g.Frames(2);
+            Assert.True(g.Find("/SaveNotice/notice").activeInHierarchy);
+
+            store.FailAfterWrites = null;
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+            g.Frames(1);
+            Assert.False(notice.activeInHierarchy);
+        }
+        store.Dispose();
+        using var r = new SqlitePrefsStore(File_);
+        Assert.Equal(1000, r.GetInt(Cash, 0)); // the set, then the menu's seeding over it: all of it landed once the disk healed
+        Assert.True(r.HasKey(GameStaticKey.GamePlayerPrefabs));
+    }
+
+    [Fact]
     public void A_batch_that_throws_is_undone_in_memory_and_never_stored()
     {
         using (var s = new SqlitePrefsStore(File_))
