@@ -81,7 +81,14 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i], box, false);
+        if (rect != null && o == Engine.Events.focusedControl && Engine.Events.focusVisible)
+        {
+            var ring = Px(new UiBox(box.x - 5, box.y - 5, box.w + 10, box.h + 10));
+            RL.DrawRectangleRoundedLinesEx(ring, 0.18f, 6, MathF.Max(2, 3 * _scale), FocusRing);
+        }
     }
+
+    static readonly Color FocusRing = new(255, 196, 40, 255);
 
     Rectangle Px(UiBox b) => new(b.x * _scale, b.y * _scale, b.w * _scale, b.h * _scale);
 

@@ -21,6 +21,15 @@ public sealed class ActionInput
         Settings = settings;
     }
 
+    int _frame;
+    readonly int[] _consumedAt = NewStamps();
+    static int[] NewStamps() { var a = new int[InputBindings.ActionCount]; Array.Fill(a, -1); return a; }
+
+    /// <summary>Between frames (the frame loop calls it).</summary>
+    public void NextFrame() => _frame++;
+    /// <summary>The press has been acted on (a focused control took Confirm): no one else sees it this frame.</summary>
+    public void Consume(InputAction a) => _consumedAt[(int)a] = _frame;
+
     int _extrasVersion = -1;
     readonly bool[][] _extraStands = new bool[InputBindings.ActionCount][];
 
@@ -117,6 +126,7 @@ public sealed class ActionInput
     /// <summary>Went down this frame through any of its bindings.</summary>
     public bool Pressed(InputAction a)
     {
+        if (_consumedAt[(int)a] == _frame) return false;
         var s = _input();
         RefreshExtras();
         if (Pressed(s, Bindings.Get(a, BindingDevice.KeyboardMouse)) || Pressed(s, Bindings.Get(a, BindingDevice.Gamepad))) return true;

@@ -160,6 +160,34 @@ public sealed class AutomationRunner
                 _waitFrames = Math.Max(1, (int)MathF.Round(secs * 60f));
                 return "";
             }
+            case "pad":
+            {
+                if (!TryParsePad(rest, out var b)) throw new StepFailure($"unknown gamepad button \"{rest}\"");
+                Engine.Input.InjectPad(b);
+                _waitFrames = 2; // down one frame, up the next: the next press is a press again
+                return "";
+            }
+            case "stick":
+            {
+                // X right, Y up, each -1..1; the stick stays there until the next stick step
+                var a = Split(rest, 3);
+                if (a.Length != 3 || !(a[0].Equals("left", StringComparison.OrdinalIgnoreCase) || a[0].Equals("right", StringComparison.OrdinalIgnoreCase)))
+                    throw new StepFailure("expected: stick LEFT|RIGHT X Y");
+                bool left = a[0].Equals("left", StringComparison.OrdinalIgnoreCase);
+                float x = Math.Clamp(ParseFloat(a[1], "x"), -1, 1), y = Math.Clamp(ParseFloat(a[2], "y"), -1, 1);
+                Engine.Input.InjectAxis(left ? GamepadAxis.LeftX : GamepadAxis.RightX, x);
+                Engine.Input.InjectAxis(left ? GamepadAxis.LeftY : GamepadAxis.RightY, -y);
+                return "";
+            }
+            case "trigger":
+            {
+                var a = Split(rest, 2);
+                if (a.Length != 2 || !(a[0].Equals("left", StringComparison.OrdinalIgnoreCase) || a[0].Equals("right", StringComparison.OrdinalIgnoreCase)))
+                    throw new StepFailure("expected: trigger LEFT|RIGHT V");
+                bool left = a[0].Equals("left", StringComparison.OrdinalIgnoreCase);
+                Engine.Input.InjectAxis(left ? GamepadAxis.LeftTrigger : GamepadAxis.RightTrigger, Math.Clamp(ParseFloat(a[1], "value"), 0, 1));
+                return "";
+            }
             case "mouse":
             {
                 var a = Split(rest, 2);
@@ -176,6 +204,13 @@ public sealed class AutomationRunner
             case "expect-active":
                 if (!FindAny(rest).activeInHierarchy) throw new StepFailure("inactive");
                 return "";
+            case "expect-focus":
+            {
+                var f = Engine.Events.focusVisible ? Engine.Events.focusedControl : null;
+                var want = FindActive(rest);
+                if (f != want) throw new StepFailure(f == null ? "nothing has the focus" : $"the focus is on \"{PathOf(f)}\"");
+                return "";
+            }
             case "expect-inactive":
                 if (FindAny(rest).activeInHierarchy) throw new StepFailure("active");
                 return "";
@@ -233,6 +268,25 @@ public sealed class AutomationRunner
             case "quit": _quit = true; Engine.App.Quit(); return "";
             default: throw new StepFailure($"unknown step \"{verb}\"");
         }
+    }
+
+    /// <summary>Gamepad button names as a player reads them: A B X Y, LB RB, View Menu, LS RS, Up Down Left Right.</summary>
+    public static bool TryParsePad(string name, out GamepadButton b)
+    {
+        switch (name.Trim().ToLowerInvariant())
+        {
+            case "lb": b = GamepadButton.LeftBumper; return true;
+            case "rb": b = GamepadButton.RightBumper; return true;
+            case "view": case "back": case "select": b = GamepadButton.Back; return true;
+            case "menu": case "start": b = GamepadButton.Start; return true;
+            case "ls": b = GamepadButton.LeftStick; return true;
+            case "rs": b = GamepadButton.RightStick; return true;
+            case "up": b = GamepadButton.DPadUp; return true;
+            case "down": b = GamepadButton.DPadDown; return true;
+            case "left": b = GamepadButton.DPadLeft; return true;
+            case "right": b = GamepadButton.DPadRight; return true;
+        }
+        return Enum.TryParse(name.Trim(), true, out b) && Enum.IsDefined(b);
     }
 
     static void ExpectPref(string key, string expected)
@@ -373,6 +427,7 @@ public sealed class AutomationRunner
         if (o.SurvivesSceneLoads && o.parent == null) sb.Append(" [survives]");
         var b = o.GetComponent<UiButton>();
         if (b != null && !b.interactable) sb.Append(" [not interactable]");
+        if (o == Engine.Events.focusedControl && Engine.Events.focusVisible) sb.Append(" [focus]");
         var t = o.GetComponent<UiText>();
         if (t != null) sb.Append(" \"").Append(t.text.Replace("\n", "\\n")).Append('"');
         var tg = o.GetComponent<UiToggle>();

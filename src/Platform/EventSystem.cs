@@ -7,6 +7,9 @@ public sealed class EventSystem
     public SceneObject? currentSelectedGameObject => selectedControl;
     /// <summary>The control the last click reached, and how many clicks have landed (automation checks its own).</summary>
     public SceneObject? lastClicked { get; private set; }
+    /// <summary>The control the gamepad or the arrows have reached, and whether its ring shows.</summary>
+    public SceneObject? focusedControl { get; set; }
+    public bool focusVisible { get; set; }
     public long clickCount { get; private set; }
 
     /// <summary>A click on a button: select it, then run its click actions. Refused when inactive or not interactable.</summary>

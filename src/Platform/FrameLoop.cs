@@ -32,6 +32,7 @@ public sealed class FrameLoop
     bool _focused = true, _wantedCapture;
 
     public UiPointer Pointer { get; } = new();
+    public UiFocus Focus { get; } = new();
     /// <summary>A script run before every frame; frames then take the fixed 1/60 s.</summary>
     public AutomationRunner? Script { get; private set; }
     /// <summary>0, or 1 once a script step failed.</summary>
@@ -66,7 +67,7 @@ public sealed class FrameLoop
         var input = Engine.Input;
         float dt = _devices == null || Script != null ? FixedFrameTime : _devices.FrameTime();
         _devices?.ReadInput(input);
-        Focus();
+        WindowFocus();
         input.ApplyInjected(Engine.Clock.unscaledTime + dt);
 
         var canvas = CanvasSize();
@@ -77,14 +78,16 @@ public sealed class FrameLoop
         // a press on the interface is the interface's, not a shot
         if (pressed && present && Pointer.PressHit != null) input.SwallowMouseButton(MouseButton.Left);
         Capture(input, pressed);
+        Focus.Update(canvas, dt);
 
         Engine.Tick(dt);
         _devices?.AfterLogic();
         _devices?.Render();
         input.BeginFrame();
+        Engine.Actions.NextFrame();
     }
 
-    void Focus()
+    void WindowFocus()
     {
         bool now = _devices?.Focused ?? true;
         if (now == _focused) return;
