@@ -12,6 +12,10 @@ using RL = Raylib_cs.Raylib;
 // divided by these are what the engine costs per frame.
 //
 //   dotnet run -c Release --project bench/RaylibBare -- [SECONDS] [BOXES] [WxH]
+//   dotnet run -c Release --project bench/RaylibBare -- --list FILE [SECONDS]   (a frame the game wrote out)
+
+if (args.Length > 1 && args[0] == "--list")
+    return ListPlayer.Run(args[1], args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 10);
 
 float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 10;
 int boxes = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : TestArenaScene.DefaultBoxes;

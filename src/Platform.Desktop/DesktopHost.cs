@@ -136,7 +136,8 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         }
         var bench = _o.BenchSeconds != null ? new FrameStats(processorTime: true) : null;
         double benchStart = -1;
-        const int warmUpFrames = 10;
+        // frames left out before timing starts (the scene's first frames load and spawn); bench/Frames asks for more
+        int warmUpFrames = int.TryParse(Environment.GetEnvironmentVariable("FRONTLINE_BENCH_WARMUP"), out var wu) && wu > 0 ? wu : 10;
         int frame = 0;
 
         while (!RL.WindowShouldClose())
@@ -159,6 +160,8 @@ public sealed class DesktopHost : IDisposable, FrameDevices
             var (w, h) = _world!.RenderSize;
             Console.WriteLine($"bench \"{Engine.Scenes.ActiveSceneName}\" {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (3D at {w}x{h}, {Engine.Render.quality}), {_world.DrawCalls} draw calls");
             Console.WriteLine(bench.Report());
+            // bench/Frames asks for the last frame's draw work, which bench/RaylibBare then draws alone
+            if (Environment.GetEnvironmentVariable("FRONTLINE_DRAW_LIST") is { Length: > 0 } list) _world.WriteDrawList(list);
         }
         return loop.ExitCode;
     }

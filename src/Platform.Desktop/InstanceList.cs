@@ -9,7 +9,7 @@ namespace Platform.Desktop;
 /// draw, nearest group first and nearest instance first within it (the depth test then skips hidden
 /// pixels), see-through ones last and far to near. The records go into <see cref="InstancePicture"/>.
 /// </summary>
-sealed class InstanceList
+public sealed class InstanceList
 {
     public const int Floats = InstancePicture.TexelsPerInstance * 4;
 
@@ -82,6 +82,9 @@ sealed class InstanceList
     }
 
     public int GroupAt(int sorted) => _group[_order[sorted]];
+
+    /// <summary>The record drawn at that place, for writing a frame out.</summary>
+    public float[] RecordAt(int sorted) => _records.AsSpan(_order[sorted] * Floats, Floats).ToArray();
 
     public void CopyTo(float[] picture, int firstRecord)
     {

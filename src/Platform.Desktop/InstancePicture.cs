@@ -8,7 +8,7 @@ namespace Platform.Desktop;
 /// A float picture holding every instance record of the frame (the vertex shaders read their own with
 /// texelFetch): eight texels an instance, 1024 texels a row.
 /// </summary>
-sealed unsafe class InstancePicture : IDisposable
+public sealed unsafe class InstancePicture : IDisposable
 {
     public const int TexelsPerInstance = 8;
     public const int Width = 1024;

@@ -14,6 +14,21 @@ public sealed class Meshes : IDisposable
 {
     public Mesh Box, Plane, Sphere, Cylinder, Cone;
     readonly Dictionary<int, Mesh> _capsules = new();
+    readonly Dictionary<uint, string> _names = new();
+
+    /// <summary>The shape a mesh of this set was made for ("Box", "Capsule:25" …), for writing a frame out.</summary>
+    public string NameOf(Mesh m) => _names.TryGetValue(m.VaoId, out var n) ? n : "Box";
+
+    /// <summary>The mesh of a shape name given by <see cref="NameOf"/>.</summary>
+    public Mesh ByName(string name) => name switch
+    {
+        "Plane" => Plane,
+        "Sphere" => Sphere,
+        "Cylinder" => Cylinder,
+        "Cone" => Cone,
+        _ when name.StartsWith("Capsule:", StringComparison.Ordinal) => Capsule(int.Parse(name[8..]) / 10f),
+        _ => Box,
+    };
 
     /// <summary>Raylib's cylinder and cone stand on the origin; this lifts them to the centre.</summary>
     public static readonly Matrix4x4 BaseToCentre = Matrix4x4.CreateTranslation(0, -0.5f, 0);
@@ -26,6 +41,8 @@ public sealed class Meshes : IDisposable
         Sphere = Flat(RL.GenMeshSphere(0.5f, 7, 12));
         Cylinder = Flat(RL.GenMeshCylinder(0.5f, 1, 12));
         Cone = Flat(RL.GenMeshCone(0.5f, 1, 12));
+        _names[Box.VaoId] = "Box"; _names[Plane.VaoId] = "Plane"; _names[Sphere.VaoId] = "Sphere";
+        _names[Cylinder.VaoId] = "Cylinder"; _names[Cone.VaoId] = "Cone";
     }
 
     /// <summary>Splits a mesh into separate triangles with face normals (pointing the way its own normals do) and uploads it.</summary>
@@ -79,6 +96,7 @@ public sealed class Meshes : IDisposable
         if (_capsules.TryGetValue(key, out var m)) return m;
         m = Flat(BuildCapsule(key / 10f));
         _capsules[key] = m;
+        _names[m.VaoId] = "Capsule:" + key;
         return m;
     }
 

@@ -319,6 +319,40 @@ public static class Shaders
         }
         """;
 
+    /// <summary>
+    /// Edge smoothing on the way to the screen (after FXAA's idea): where the four diagonal neighbours
+    /// differ enough in brightness, blend along the edge they describe; elsewhere one texture read.
+    /// </summary>
+    public const string EdgeSmoothFragment = """
+        #version 330
+        #extension GL_ARB_texture_gather : require
+        #extension GL_ARB_gpu_shader5 : require
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 uTexel;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            // green stands in for brightness: two gathers give the four side neighbours
+            vec4 a = textureGather(texture0, uv - 0.5 * uTexel, 1); // x west, z north
+            vec4 b = textureGather(texture0, uv + 0.5 * uTexel, 1); // x south, z east
+            float lM = m.g, lW = a.x, lN = a.z, lS = b.x, lE = b.z;
+            float lo = min(lM, min(min(lW, lN), min(lS, lE)));
+            float hi = max(lM, max(max(lW, lN), max(lS, lE)));
+            if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            // along the edge: across the brightness gradient
+            vec2 dir = vec2(lN - lS, lE - lW);
+            float reduce = max((lW + lN + lS + lE) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -6.0, 6.0) * uTexel;
+            vec3 near = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
+            vec3 wide = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            finalColor = vec4((wide.g < lo || wide.g > hi) ? near : wide, 1.0);
+        }
+        """;
+
     /// <summary>Night vision: amplified luminance in green, grain, faint scan lines, a dark rim.</summary>
     public const string NightVisionFragment = """
         #version 330

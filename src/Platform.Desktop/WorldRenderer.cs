@@ -32,7 +32,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly GameLog _log;
     readonly Meshes _meshes;
     readonly TextureCache _textures;
-    readonly Shader _lit, _sky, _nv, _depth;
+    readonly Shader _lit, _sky, _nv, _depth, _smooth;
     RMaterial _skyMat;
     readonly Texture2D _white;
     RenderTexture2D _target;
@@ -43,6 +43,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly InstancePicture _picture = new();
     readonly InstanceList _litList = new(), _shadowList = new(), _staticShadowList = new();
     readonly StillTracker _still = new();
+    DrawList.FrameView _view;
     readonly RenderScaler _scaler = new();
 
     /// <summary>A mesh-and-texture pairing of this renderer's life; its index is the group number.</summary>
@@ -51,6 +52,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         public Mesh Mesh;
         public uint Texture; // 0: untextured
         public bool SeeThrough;
+        public string TexturePath;
     }
     readonly List<Group> _groups = new();
     readonly Dictionary<(uint vao, uint tex, bool seeThrough, bool large), int> _groupIndex = new();
@@ -64,7 +66,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly int _uLightVP, _uShadowMap, _uShadowTaps, _uShadowSize, _uTexture0;
     readonly int _dMvp, _dInstances, _dBase;
     readonly int _sTop, _sHorizon, _sBottom, _sSunDir, _sSunColor, _sTextured, _sDetail;
-    readonly int _nTime, _nNoise, _nVignette, _nTint, _nSize;
+    readonly int _nTime, _nNoise, _nVignette, _nTint, _nSize, _eTexel;
 
     public int DrawCalls { get; private set; }
     public bool ShadersOk { get; }
@@ -82,8 +84,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         _depth = LoadShader(Shaders.InstancedDepthVertex, Shaders.DepthFragment, "shadow");
         _sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         _nv = LoadShader(null, Shaders.NightVisionFragment, "night vision");
+        _smooth = LoadShader(null, Shaders.EdgeSmoothFragment, "edge smoothing");
         uint def = Rlgl.GetShaderIdDefault();
-        ShadersOk = _lit.Id != def && _sky.Id != def && _nv.Id != def && _depth.Id != def;
+        ShadersOk = _lit.Id != def && _sky.Id != def && _nv.Id != def && _depth.Id != def && _smooth.Id != def;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
         _skyMat = RL.LoadMaterialDefault();
@@ -98,6 +101,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _dMvp = L(_depth, "mvp"); _dInstances = L(_depth, "uInstances"); _dBase = L(_depth, "uBase");
         _sTop = L(_sky, "uTop"); _sHorizon = L(_sky, "uHorizon"); _sBottom = L(_sky, "uBottom"); _sSunDir = L(_sky, "uSunDir");
         _sSunColor = L(_sky, "uSunColor"); _sTextured = L(_sky, "uTextured"); _sDetail = L(_sky, "uDetail");
+        _eTexel = L(_smooth, "uTexel");
         _nTime = L(_nv, "uTime"); _nNoise = L(_nv, "uNoise"); _nVignette = L(_nv, "uVignette"); _nTint = L(_nv, "uTint"); _nSize = L(_nv, "uSize");
     }
 
@@ -115,6 +119,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         QualityLevel.Low => 0.6f,
         _ => 1f,
     };
+
+    /// <summary>
+    /// Edge smoothing in the last pass, at High only: on the software renderer it costs about as much
+    /// processor time as a quarter of the rest of the frame (measured against the frame without it), which
+    /// Medium's budget does not have.
+    /// </summary>
+    public static bool EdgeSmoothing(QualityLevel q) => q == QualityLevel.High;
 
     static int Detail(QualityLevel q) => q switch { QualityLevel.Low => 0, QualityLevel.High => 2, _ => 1 };
 
@@ -175,16 +186,24 @@ public sealed unsafe class WorldRenderer : IDisposable
         var focus = ShadowMap.FocusFor(pos, go.forward);
 
         var view = new Frustum(pos, go.forward, go.up, fov, w / (float)h, far);
+        _view = new DrawList.FrameView
+        {
+            Eye = pos, Forward = go.forward, Up = go.up, Fov = fov, Near = near, Far = far, Width = w, Height = h,
+            LightDir = lightDir, LightColor = lightColor, Ambient = V3(amb), Focus = focus, FogColor = fogColor, FogDensity = fogDensity,
+            SkyTop = V3(sky.SkyTop), SkyHorizon = V3(sky.SkyHorizon), SkyBottom = V3(sky.SkyBottom),
+            ShadowTaps = shadows ? taps : 0, ShadowSize = mapSize, Detail = detail, EdgeSmoothing = EdgeSmoothing(q),
+        };
         bool rebuild = shadows && (!_shadow.StaticValid || _shadow.StaticFocus != focus || _shadow.StaticLight != lightDir || _still.CacheBroken);
         Collect(view, shadows, focus, lightDir, rebuild);
-        int total = _litList.Count + _shadowList.Count + _staticShadowList.Count;
+        // the static layer's records go up only when it is redrawn
+        int total = _litList.Count + _shadowList.Count + (rebuild ? _staticShadowList.Count : 0);
         var data = _picture.Reserve(total);
         _litList.Base = 0;
         _shadowList.Base = _litList.Count;
         _staticShadowList.Base = _litList.Count + _shadowList.Count;
         _litList.CopyTo(data, _litList.Base);
         _shadowList.CopyTo(data, _shadowList.Base);
-        _staticShadowList.CopyTo(data, _staticShadowList.Base);
+        if (rebuild) _staticShadowList.CopyTo(data, _staticShadowList.Base);
         _picture.Upload(total);
 
         if (shadows)
@@ -274,7 +293,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             // opaque: blending would read every pixel of the screen back for nothing
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
+            bool smooth = EdgeSmoothing(q) && !Skipped("aa");
+            if (smooth)
+            {
+                RL.BeginShaderMode(_smooth);
+                SetVec2(_smooth, _eTexel, new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height));
+            }
             RL.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+            if (smooth) RL.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
@@ -285,6 +311,17 @@ public sealed unsafe class WorldRenderer : IDisposable
     // leaves those parts of the frame out, so each part's cost shows in the frame timer
     static readonly HashSet<string> s_skip = new((Environment.GetEnvironmentVariable("FRONTLINE_RENDER_SKIP") ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
     static bool Skipped(string part) => s_skip.Count > 0 && s_skip.Contains(part);
+
+    /// <summary>Writes the last frame's draw work to a file (see <see cref="DrawList"/>).</summary>
+    public void WriteDrawList(string path)
+    {
+        var d = new DrawList { View = _view };
+        foreach (var g in _groups) d.Groups.Add((_meshes.NameOf(g.Mesh), g.TexturePath, g.SeeThrough));
+        foreach (var m in _shadowGroups) d.ShadowShapes.Add(_meshes.NameOf(m));
+        foreach (var (list, into) in new[] { (_litList, d.Lit), (_shadowList, d.Moving), (_staticShadowList, d.Still) })
+            for (int i = 0; i < list.Count; i++) into.Add((list.GroupAt(i), list.RecordAt(i)));
+        d.Save(path);
+    }
 
     void DrawCasters(InstanceList list)
     {
@@ -351,7 +388,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _litList.Clear();
         _shadowList.Clear();
-        _staticShadowList.Clear();
+        if (rebuild) _staticShadowList.Clear();
         _still.BeginFrame(rebuild);
         _renderers.Clear();
         Engine.World.FindObjectsOfType(_renderers);
@@ -386,7 +423,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Span<float> rec;
             if (inView)
             {
-                int g = GroupOf(mesh, tex?.Id ?? 0, seeThrough, large);
+                int g = GroupOf(mesh, tex?.Id ?? 0, seeThrough, large, m.texture);
                 float dist = large ? 1e6f : MathF.Max(0, Vector3.Distance(centre, view.Eye) - radius);
                 rec = _litList.Add(g, dist);
                 Fill(rec, world, scale, m);
@@ -399,18 +436,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int g = 0; g < _groups.Count; g++) _backToFront[g] = _groups[g].SeeThrough;
         _litList.Sort(_groups.Count, _backToFront);
         _shadowList.Sort(_shadowGroups.Count, _noneBackToFront);
-        _staticShadowList.Sort(_shadowGroups.Count, _noneBackToFront);
+        if (rebuild) _staticShadowList.Sort(_shadowGroups.Count, _noneBackToFront);
     }
 
     // a cached caster goes into the static layer on a rebuild (and nowhere otherwise)
     InstanceList CasterList(bool cached) => cached ? _staticShadowList : _shadowList;
 
-    int GroupOf(Mesh mesh, uint tex, bool seeThrough, bool large)
+    int GroupOf(Mesh mesh, uint tex, bool seeThrough, bool large, string? textureKey)
     {
         var key = (mesh.VaoId, tex, seeThrough, large);
         if (_groupIndex.TryGetValue(key, out int g)) return g;
         g = _groups.Count;
-        _groups.Add(new Group { Mesh = mesh, Texture = tex, SeeThrough = seeThrough });
+        string path = tex != 0 && textureKey != null ? TextureCache.PathOfKey(textureKey) ?? "" : "";
+        _groups.Add(new Group { Mesh = mesh, Texture = tex, SeeThrough = seeThrough, TexturePath = path });
         _groupIndex[key] = g;
         return g;
     }
@@ -484,6 +522,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadow.Dispose();
         _picture.Dispose();
         _meshes.Dispose();
-        RL.UnloadShader(_lit); RL.UnloadShader(_sky); RL.UnloadShader(_nv); RL.UnloadShader(_depth);
+        RL.UnloadShader(_lit); RL.UnloadShader(_sky); RL.UnloadShader(_nv); RL.UnloadShader(_depth); RL.UnloadShader(_smooth);
     }
 }

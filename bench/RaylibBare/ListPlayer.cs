@@ -1,0 +1,165 @@
+using System.Numerics;
+using Platform;
+using Platform.Desktop;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+/// <summary>
+/// Draws a frame the game wrote out (see <see cref="DrawList"/>) over and over with raylib alone: the
+/// same shaders, meshes, instance records, shadow layers, sky and last pass, none of the run time, no
+/// interface. The game's figures divided by these are what the engine adds.
+/// </summary>
+static unsafe class ListPlayer
+{
+    const int InstanceSlot = 13;
+
+    public static int Run(string path, float seconds)
+    {
+        var d = DrawList.Load(path);
+        var v = d.View;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(1280, 720, "raylib bare loop (a game frame)");
+        if (!RL.IsWindowReady()) { Console.Error.WriteLine("no window"); return 2; }
+        RL.SetTargetFPS(0);
+
+        var meshes = new Meshes();
+        var lit = RL.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment);
+        var depth = RL.LoadShaderFromMemory(Shaders.InstancedDepthVertex, Shaders.DepthFragment);
+        var skyShader = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        var smooth = RL.LoadShaderFromMemory(null!, Shaders.EdgeSmoothFragment);
+        var skyMat = RL.LoadMaterialDefault(); skyMat.Shader = skyShader;
+        uint white = Rlgl.GetTextureIdDefault();
+
+        var groupMesh = d.Groups.Select(g => meshes.ByName(g.shape)).ToArray();
+        var groupTex = d.Groups.Select(g =>
+        {
+            if (g.texture.Length == 0 || !File.Exists(g.texture)) return 0u;
+            var t = RL.LoadTexture(g.texture);
+            RL.GenTextureMipmaps(ref t);
+            RL.SetTextureFilter(t, v.Detail >= 2 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            RL.SetTextureWrap(t, TextureWrap.Repeat);
+            return t.Id;
+        }).ToArray();
+        var casterMesh = d.ShadowShapes.Select(meshes.ByName).ToArray();
+
+        var picture = new InstancePicture();
+        int total = d.Lit.Count + d.Moving.Count + d.Still.Count;
+        var data = picture.Reserve(total);
+        int k = 0;
+        foreach (var list in new[] { d.Lit, d.Moving, d.Still })
+            foreach (var (_, rec) in list) { Array.Copy(rec, 0, data, k * InstanceList.Floats, InstanceList.Floats); k++; }
+        int litBase = 0, movingBase = d.Lit.Count, stillBase = d.Lit.Count + d.Moving.Count;
+
+        int L(Shader s, string n) => RL.GetShaderLocation(s, n);
+        int uBase = L(lit, "uBase"), uTextured = L(lit, "uTextured"), dBase = L(depth, "uBase");
+        void F(Shader s, string n, float x) => RL.SetShaderValue(s, L(s, n), x, ShaderUniformDataType.Float);
+        void I(Shader s, string n, int x) => RL.SetShaderValue(s, L(s, n), x, ShaderUniformDataType.Int);
+        void V3(Shader s, string n, Vector3 x) => RL.SetShaderValue(s, L(s, n), x, ShaderUniformDataType.Vec3);
+
+        var shadow = new ShadowMap();
+        bool shadows = v.ShadowTaps > 0 && shadow.Ensure(v.ShadowSize);
+        var target = RL.LoadRenderTexture(v.Width, v.Height);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var fog = new Color((byte)(v.FogColor.X * 255), (byte)(v.FogColor.Y * 255), (byte)(v.FogColor.Z * 255), (byte)255);
+
+        void Runs(List<(int group, float[] rec)> list, int first, Shader s, int baseLoc, bool caster)
+        {
+            int i = 0;
+            while (i < list.Count)
+            {
+                int g = list[i].group, j = i + 1;
+                while (j < list.Count && list[j].group == g) j++;
+                Mesh mesh = caster ? casterMesh[g] : groupMesh[g];
+                if (!caster)
+                {
+                    if (d.Groups[g].seeThrough) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+                    Rlgl.ActiveTextureSlot(0);
+                    Rlgl.EnableTexture(groupTex[g] != 0 ? groupTex[g] : white);
+                    RL.SetShaderValue(s, uTextured, groupTex[g] != 0 ? 1f : 0f, ShaderUniformDataType.Float);
+                }
+                RL.SetShaderValue(s, baseLoc, first + i, ShaderUniformDataType.Int);
+                if (Rlgl.EnableVertexArray(mesh.VaoId)) { Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, j - i); Rlgl.DisableVertexArray(); }
+                i = j;
+            }
+        }
+        void Bind(Shader s)
+        {
+            Rlgl.ActiveTextureSlot(InstanceSlot); Rlgl.EnableTexture(picture.Id); Rlgl.ActiveTextureSlot(0);
+            I(s, "uInstances", InstanceSlot);
+        }
+
+        bool first = true;
+        var stats = new FrameStats(processorTime: true);
+        int frame = 0;
+        double start = -1;
+        while (!RL.WindowShouldClose())
+        {
+            stats.BeginFrame();
+            picture.Upload(first ? total : d.Lit.Count + d.Moving.Count);
+            RL.BeginDrawing();
+            if (shadows)
+            {
+                if (first)
+                {
+                    shadow.BeginStatic(v.LightDir, v.Focus);
+                    Rlgl.EnableShader(depth.Id); RL.SetShaderValueMatrix(depth, L(depth, "mvp"), shadow.LightViewProjection); Bind(depth);
+                    Runs(d.Still, stillBase, depth, dBase, true);
+                    shadow.End();
+                }
+                shadow.BeginFrame(v.LightDir, v.Focus);
+                Rlgl.EnableShader(depth.Id); RL.SetShaderValueMatrix(depth, L(depth, "mvp"), shadow.LightViewProjection); Bind(depth);
+                Runs(d.Moving, movingBase, depth, dBase, true);
+                shadow.End();
+            }
+            first = false;
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(fog);
+            Rlgl.SetClipPlanes(v.Near, v.Far);
+            RL.BeginMode3D(new Camera3D(v.Eye, v.Eye + v.Forward, v.Up, v.Fov, CameraProjection.Perspective));
+            var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+            Rlgl.EnableShader(lit.Id);
+            RL.SetShaderValueMatrix(lit, L(lit, "mvp"), mvp);
+            V3(lit, "uCamPos", v.Eye); V3(lit, "uLightDir", v.LightDir); V3(lit, "uLightColor", v.LightColor); V3(lit, "uAmbient", v.Ambient);
+            V3(lit, "uFogColor", v.FogColor); F(lit, "uFogDensity", v.FogDensity); I(lit, "uDetail", v.Detail);
+            I(lit, "uShadowTaps", shadows ? v.ShadowTaps : 0); I(lit, "texture0", 0);
+            if (shadows) { F(lit, "uShadowSize", v.ShadowSize); shadow.Bind(lit, L(lit, "uShadowMap"), L(lit, "uLightVP")); Rlgl.EnableShader(lit.Id); }
+            Bind(lit);
+            Runs(d.Lit, litBase, lit, uBase, false);
+            if (shadows) ShadowMap.Unbind();
+            Rlgl.ActiveTextureSlot(InstanceSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); Rlgl.DisableTexture();
+            Rlgl.DisableColorBlend();
+            V3(skyShader, "uTop", v.SkyTop); V3(skyShader, "uHorizon", v.SkyHorizon); V3(skyShader, "uBottom", v.SkyBottom);
+            V3(skyShader, "uSunDir", -v.LightDir); V3(skyShader, "uSunColor", v.LightColor); F(skyShader, "uTextured", 0); I(skyShader, "uDetail", v.Detail);
+            Rlgl.DisableBackfaceCulling(); Rlgl.DisableDepthMask();
+            RL.DrawMesh(meshes.Box, skyMat, Matrix4x4.Transpose(Matrix4x4.CreateScale(v.Far) * Matrix4x4.CreateTranslation(v.Eye)));
+            Rlgl.EnableDepthMask(); Rlgl.EnableBackfaceCulling(); Rlgl.EnableColorBlend();
+            RL.EndMode3D();
+            RL.EndTextureMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            if (v.EdgeSmoothing) { RL.BeginShaderMode(smooth); RL.SetShaderValue(smooth, L(smooth, "uTexel"), new Vector2(1f / v.Width, 1f / v.Height), ShaderUniformDataType.Vec2); }
+            RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, v.Width, -v.Height), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0, Color.White);
+            if (v.EdgeSmoothing) RL.EndShaderMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            if (frame == 30 && Environment.GetEnvironmentVariable("BARE_SHOT") is { Length: > 0 } shot) { Rlgl.DrawRenderBatchActive(); RL.TakeScreenshot(shot); }
+            RL.EndDrawing();
+            frame++;
+            if (frame == 10) { stats.Clear(); start = RL.GetTime(); }
+            else if (frame > 10) stats.EndFrame();
+            if (start >= 0 && RL.GetTime() - start >= seconds) break;
+        }
+        int groupsLit = CountRuns(d.Lit), groupsMoving = CountRuns(d.Moving);
+        Console.WriteLine($"bare raylib loop {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (3D at {v.Width}x{v.Height}), {groupsLit + groupsMoving + 1} draw calls");
+        Console.WriteLine(stats.Report());
+        RL.CloseWindow();
+        return 0;
+    }
+
+    static int CountRuns(List<(int group, float[] rec)> list)
+    {
+        int n = 0;
+        for (int i = 0; i < list.Count; i++) if (i == 0 || list[i].group != list[i - 1].group) n++;
+        return n;
+    }
+}
