@@ -11,6 +11,7 @@ public sealed class TextTable
 
     readonly Dictionary<string, Dictionary<string, string>> _languages = new(StringComparer.Ordinal);
     readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    readonly Dictionary<string, System.Globalization.CultureInfo> _cultures = new(StringComparer.Ordinal);
     Dictionary<string, string> _current, _english;
 
     public TextTable()
@@ -44,6 +45,16 @@ public sealed class TextTable
 
     public bool HasLanguage(string lang) => _languages.ContainsKey(lang);
 
+    /// <summary>How a language writes numbers (decimal comma, grouping); the invariant form when none is set.</summary>
+    public void SetCulture(string lang, System.Globalization.CultureInfo culture) => _cultures[lang] = culture;
+
+    /// <summary>The number form of the language in use.</summary>
+    public System.Globalization.CultureInfo culture =>
+        _cultures.TryGetValue(language, out var c) ? c : System.Globalization.CultureInfo.InvariantCulture;
+
+    /// <summary>The texts a language itself has, without the English fallback (for checks of a translation).</summary>
+    public IReadOnlyDictionary<string, string>? TextsOf(string lang) => _languages.TryGetValue(lang, out var t) ? t : null;
+
     /// <summary>Switches to a language the table has; false (and no change) for any other.</summary>
     public bool SetLanguage(string lang)
     {
@@ -57,6 +68,14 @@ public sealed class TextTable
 
     public bool Has(string key) => _english.ContainsKey(key);
 
+    /// <summary>The key's text in the current language only; false (and nothing logged) when that language lacks it.</summary>
+    public bool TryGetCurrent(string key, out string text)
+    {
+        if (_current.TryGetValue(key, out var s)) { text = s; return true; }
+        text = "";
+        return false;
+    }
+
     /// <summary>The text of the key in the current language; allocates nothing.</summary>
     public string Get(string key)
     {
@@ -68,9 +87,8 @@ public sealed class TextTable
     /// <summary>The text of a key of the table; any other string is a text already and comes back as it is.</summary>
     public string Resolve(string keyOrText) => Has(keyOrText) ? Get(keyOrText) : keyOrText;
 
-    /// <summary>The text with {0}, {1}, ... filled in, numbers in the invariant form.</summary>
-    public string Format(string key, params object?[] args) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), args);
+    /// <summary>The text with {0}, {1}, ... filled in, numbers in the language's own form.</summary>
+    public string Format(string key, params object?[] args) => string.Format(culture, Get(key), args);
 
     /// <summary>Back to English, for a fresh run time; the languages stay.</summary>
     internal void ResetLanguage()

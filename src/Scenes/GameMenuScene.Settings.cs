@@ -8,15 +8,14 @@ namespace Scenes;
 public static partial class GameMenuScene
 {
     static readonly string[] QualityNames = { "Low", "Medium", "High" };
-    static readonly string[] SettingLanguages = { "English", "Deutsch", "Français", "Español" };
-    static readonly string[] AllLanguages = { "English", "Deutsch", "Français", "Español", "Italiano", "Português", "Nederlands", "Polski" };
+    static readonly string[] SubtitleSizes = { SubtitleStyle.Small, SubtitleStyle.Medium, SubtitleStyle.Large };
 
     static void BuildSettingScreen(GameMenuController menu)
     {
         var s = Screen(menu, "settingScreen");
         menu.settingScreen = s;
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.55f));
-        var p = s.Panel("SettingsPanel", Anchor.Center, new Vec2(0, -46), new Vec2(880, 596));
+        var p = s.Panel("SettingsPanel", Anchor.Center, new Vec2(0, -8), new Vec2(880, 680));
         p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
         p.Label("Title", "menu.settings", Theme.Title, Anchor.Top, new Vec2(0, -18), new Vec2(600, 60)).bold = true;
 
@@ -42,7 +41,7 @@ public static partial class GameMenuScene
             o.AddImage("ui/button_white", Theme.PanelLight);
             var mark = o.Stretch("Checkmark");
             mark.AddImage("ui/frame_selected").raycastTarget = false;
-            o.Label("Text", name.ToUpperInvariant(), 22, Anchor.Stretch, Vec2.Zero, Vec2.Zero).bold = true;
+            o.Label("Text", "menu.quality." + name, 22, Anchor.Stretch, Vec2.Zero, Vec2.Zero).bold = true;
             var t = o.AddComponent<UiToggle>();
             t.graphic = mark;
             t.SetIsOnWithoutNotify(name == SavedGame.DefaultQuality);
@@ -51,32 +50,69 @@ public static partial class GameMenuScene
             t.onValueChanged.AddListener(on => { if (on) menu.ChangeGameQualitySettings(name); });
         }
 
+        // the same eight as the language screen, two rows of four, the one in use marked
         RowLabel(p, "menu.language", 4);
-        var langs = p.Rect("Languages", Anchor.TopRight, new Vec2(-48, RowY(4)), new Vec2(430, 60));
-        for (int i = 0; i < SettingLanguages.Length; i++)
+        var langs = p.Rect("Languages", Anchor.TopRight, new Vec2(-48, RowY(4) + 2), new Vec2(430, 64));
+        for (int i = 0; i < GameTexts.All.Count; i++)
         {
-            var lang = SettingLanguages[i];
-            Quiet(langs, lang, lang, Anchor.Left, new Vec2(i * 108, 0), new Vec2(102, 60), () => menu.ChangeGamelanguage(lang), fontSize: 17);
+            var lang = GameTexts.All[i].name;
+            int col = i % 4, row = i / 4;
+            var b = Quiet(langs, lang, lang, Anchor.TopLeft, new Vec2(col * 109, -row * 34), new Vec2(103, 30), () => menu.ChangeGamelanguage(lang), fontSize: 15);
+            MarkLanguage(b, lang);
         }
 
-        Primary(p, "DoneButton", "menu.done", Anchor.Bottom, new Vec2(0, 24), new Vec2(300, 76), menu.BackButtonClick, "ui/icon_check");
+        RowLabel(p, "menu.subtitles", 5);
+        menu.SubtitlesOnButton = Switch(p, "SubtitlesOnButton", null, false, 5, menu.SubtitlesOnButtonClicked);
+        menu.SubtitlesOffButton = Switch(p, "SubtitlesOffButton", null, true, 5, menu.SubtitlesOffButtonClicked);
+
+        RowLabel(p, "menu.subtitle_size", 6);
+        var sizes = p.Rect("subtitleSizeGroup", Anchor.TopRight, new Vec2(-48, RowY(6)), new Vec2(430, 60));
+        menu.subtitleSizeGroup = sizes;
+        var sg = sizes.AddComponent<UiToggleGroup>();
+        for (int i = 0; i < SubtitleSizes.Length; i++)
+        {
+            var name = SubtitleSizes[i];
+            var o = sizes.Rect(name, Anchor.Left, new Vec2(i * 146, 0), new Vec2(138, 60));
+            o.AddImage("ui/button_white", Theme.PanelLight);
+            var mark = o.Stretch("Checkmark");
+            mark.AddImage("ui/frame_selected").raycastTarget = false;
+            o.Label("Text", "menu.size." + name.ToLowerInvariant(), 22, Anchor.Stretch, Vec2.Zero, Vec2.Zero).bold = true;
+            var t = o.AddComponent<UiToggle>();
+            t.graphic = mark;
+            t.SetIsOnWithoutNotify(name == SubtitleStyle.Medium);
+            t.group = sg;
+            t.onValueChanged.AddListener(on => { if (on) menu.ChangeSubtitleSize(name); });
+        }
+
+        Primary(p, "DoneButton", "menu.done", Anchor.Bottom, new Vec2(0, 20), new Vec2(300, 70), menu.BackButtonClick, "ui/icon_check");
     }
 
-    static float RowY(int row) => -96 - row * 80;
+    // a frame over the button of the language in use, kept up to date as the language changes
+    static void MarkLanguage(UiButton button, string lang)
+    {
+        var frame = button.gameObject.Stretch("Selected");
+        frame.AddImage("ui/frame_selected").raycastTarget = false;
+        var mark = button.gameObject.AddComponent<LanguageMark>();
+        mark.language = lang;
+        mark.mark = frame;
+        frame.SetActive(lang == Engine.Text.language);
+    }
+
+    static float RowY(int row) => -86 - row * 70;
 
     static void RowLabel(SceneObject panel, string text, int row) =>
         panel.Label(text.Replace(" ", "") + "Label", text, Theme.ButtonText, Anchor.TopLeft, new Vec2(48, RowY(row)), new Vec2(340, 60), TextAlign.Left);
 
     // a switch shows the state it stands for; pressing it flips to the other one of the pair
-    static SceneObject Switch(SceneObject panel, string name, string icon, bool on, int row, Action onClick)
+    static SceneObject Switch(SceneObject panel, string name, string? icon, bool on, int row, Action onClick)
     {
         var o = panel.Rect(name, Anchor.TopRight, new Vec2(-48, RowY(row)), new Vec2(240, 60));
         o.AddImage("ui/button_white", Theme.PanelLight);
         var b = o.AddComponent<UiButton>();
         b.onClick.AddListener(onClick);
-        o.Image("Icon", icon, Anchor.Left, new Vec2(14, 0), new Vec2(40, 40)).raycastTarget = false;
+        if (icon != null) o.Image("Icon", icon, Anchor.Left, new Vec2(14, 0), new Vec2(40, 40)).raycastTarget = false;
         o.Image("Switch", on ? "ui/toggle_on" : "ui/toggle_off", Anchor.Right, new Vec2(-12, 0), new Vec2(88, 44)).raycastTarget = false;
-        o.Label("State", on ? "ON" : "OFF", 20, Anchor.Center, new Vec2(-24, 0), new Vec2(50, 40), color: on ? Theme.On : Theme.TextDim).bold = true;
+        o.Label("State", on ? "menu.on" : "menu.off", 20, Anchor.Center, new Vec2(-30, 0), new Vec2(76, 40), color: on ? Theme.On : Theme.TextDim).bold = true;
         return o;
     }
 
@@ -111,11 +147,12 @@ public static partial class GameMenuScene
         p.Label("Title", "menu.language_2", Theme.Title, Anchor.Top, new Vec2(0, -24), new Vec2(600, 60)).bold = true;
         Body(p, "Note", "menu.your_choice_is_kept", Anchor.Top, new Vec2(0, -92), new Vec2(700, 30), TextAlign.Center);
         var grid = p.Rect("Languages", Anchor.Top, new Vec2(0, -140), new Vec2(800, 170));
-        for (int i = 0; i < AllLanguages.Length; i++)
+        for (int i = 0; i < GameTexts.All.Count; i++)
         {
-            var lang = AllLanguages[i];
+            var lang = GameTexts.All[i].name;
             int col = i % 4, row = i / 4;
-            Quiet(grid, lang, lang, Anchor.TopLeft, new Vec2(col * 204, -row * 88), new Vec2(192, 76), () => menu.ChangeGamelanguage(lang), fontSize: Theme.Body + 2);
+            var b = Quiet(grid, lang, lang, Anchor.TopLeft, new Vec2(col * 204, -row * 88), new Vec2(192, 76), () => menu.ChangeGamelanguage(lang), fontSize: Theme.Body + 2);
+            MarkLanguage(b, lang);
         }
         Primary(p, "DoneButton", "menu.done", Anchor.Bottom, new Vec2(0, 30), new Vec2(300, 76), menu.BackButtonClick, "ui/icon_check");
     }

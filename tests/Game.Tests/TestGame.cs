@@ -14,6 +14,8 @@ public sealed class TestGame : IDisposable
     public TestGame(PrefsStore? prefs = null, int seed = 1, bool registerScenes = true)
     {
         Engine.Reset(new EngineOptions { Prefs = prefs ?? new MemoryPrefsStore(), Seed = seed });
+        // a first run follows the system's language: tests run as on an English system, whatever this machine says
+        GameTexts.Environment = v => v == "LANG" ? "C.UTF-8" : null;
         if (registerScenes) Scenes.SceneRegistry.RegisterAll(Engine.Scenes);
     }
 

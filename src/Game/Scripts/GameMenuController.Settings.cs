@@ -104,6 +104,32 @@ public partial class GameMenuController
         GameTexts.ApplySavedLanguage();
     }
 
+    public void SubtitlesOnButtonClicked() => SetSubtitles(true);
+    public void SubtitlesOffButtonClicked() => SetSubtitles(false);
+
+    void SetSubtitles(bool on)
+    {
+        GameAudioClipFiles.instance.PlayUIButtonSound();
+        Engine.Prefs.SetInt(GameStaticKey.GameSubtitles, on ? 1 : 0);
+        UpdateSubtitleSettings();
+    }
+
+    public void ChangeSubtitleSize(string size)
+    {
+        GameAudioClipFiles.instance.PlayUIButtonSound();
+        Engine.Prefs.SetString(GameStaticKey.GameSubtitleSize, size);
+    }
+
+    void UpdateSubtitleSettings()
+    {
+        bool on = SubtitleStyle.Enabled();
+        SubtitlesOnButton.SetActive(!on);
+        SubtitlesOffButton.SetActive(on);
+        var toggle = subtitleSizeGroup.Find(SubtitleStyle.Size())?.GetComponent<UiToggle>();
+        // the group switches the other two off
+        toggle?.SetIsOnWithoutNotify(true);
+    }
+
     public void ShowDailyRewardStatus()
     {
         GameAudioClipFiles.instance.PlayUIButtonSound();

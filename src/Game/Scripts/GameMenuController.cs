@@ -27,6 +27,7 @@ public partial class GameMenuController : Component, MenuCounters
     public SceneObject SoundOnButton = null!, SoundOffButton = null!, MusicOnButton = null!, MusicOffButton = null!;
     public UiSlider GameVolume = null!;
     public SceneObject qualitySettingGroup = null!;
+    public SceneObject SubtitlesOnButton = null!, SubtitlesOffButton = null!, subtitleSizeGroup = null!;
     public UiText modeTitle = null!;
     public UiImage modeImage = null!;
     public SceneObject allModesButtons = null!;
@@ -192,7 +193,7 @@ public partial class GameMenuController : Component, MenuCounters
         UI_Update();
         GameAudioClipFiles.instance.PlayUIButtonSound();
 
-        if (currentScreen == settingScreen) UpdateQualityToggle();
+        if (currentScreen == settingScreen) { UpdateQualityToggle(); UpdateSubtitleSettings(); }
         else if (currentScreen == modeScreen) UpdateModeScreen();
         else if (currentScreen == missionScreen) UpdateMissionScreen();
         else if (currentScreen == levelScreen) UpdateLevelStatus();

@@ -26,4 +26,6 @@ public static class GameStaticKey
     public const string GameUISoundsVolume = "GameUISoundsVolume";
     public const string GameMusicVolume = "GameMusicVolume";
     public const string SceneToLoad = "SceneToLoad";
+    public const string GameSubtitles = "GameSubtitles";
+    public const string GameSubtitleSize = "GameSubtitleSize";
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using Platform;
 
 namespace Game;
@@ -5,16 +7,126 @@ namespace Game;
 /// <summary>The game's side of the text table: its languages and the language the player chose.</summary>
 public static class GameTexts
 {
+    /// <summary>A language the player can choose: the name its buttons and the store carry, its code, and how it writes numbers.</summary>
+    public sealed record Language(string name, string code, string groupSeparator, string decimalSeparator);
+
+    /// <summary>The eight languages, in the order the language screens list them.</summary>
+    public static readonly IReadOnlyList<Language> All = new Language[]
+    {
+        new(TextTable.English, "en", ",", "."),
+        new("Deutsch", "de", ".", ","),
+        new("Français", "fr", "\u00A0", ","),
+        new("Español", "es", ".", ","),
+        new("Italiano", "it", ".", ","),
+        new("Português", "pt", "\u00A0", ","),
+        new("Nederlands", "nl", ".", ","),
+        new("Polski", "pl", "\u00A0", ","),
+    };
+
+    /// <summary>Catalogue texts (titles, descriptions) are translated under this prefix and their English wording.</summary>
+    public const string CataloguePrefix = "catalogue:";
+
+    /// <summary>Where the system's language comes from; tests put their own here.</summary>
+    public static Func<string, string?> Environment = System.Environment.GetEnvironmentVariable;
+
     /// <summary>Puts the game's texts in the table; a language added here becomes one the player can choose.</summary>
     public static void Install(TextTable table)
     {
         table.Add(TextTable.English, EnglishText.Table);
+        foreach (var lang in All)
+        {
+            table.SetCulture(lang.name, Culture(lang));
+            if (lang.name == TextTable.English) continue;
+            table.Add(lang.name, Read(lang.code));
+        }
     }
 
-    /// <summary>Switches to the saved language when the table has it; English otherwise.</summary>
+    static CultureInfo Culture(Language lang)
+    {
+        // our own number forms: the release runs without the system's culture data
+        var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        c.NumberFormat.NumberGroupSeparator = lang.groupSeparator;
+        c.NumberFormat.NumberDecimalSeparator = lang.decimalSeparator;
+        return CultureInfo.ReadOnly(c);
+    }
+
+    /// <summary>A language file of the game: one "key = text" a line, "#" a comment, "\n" a line break in a text.</summary>
+    public static Dictionary<string, string> Read(string code)
+    {
+        var name = "lang." + code;
+        using var stream = typeof(GameTexts).Assembly.GetManifestResourceStream(name)
+            ?? throw new InvalidOperationException($"language file {name} is not in the game");
+        using var reader = new StreamReader(stream);
+        return Parse(reader.ReadToEnd(), name);
+    }
+
+    public static Dictionary<string, string> Parse(string content, string source)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        int n = 0;
+        foreach (var raw in content.Split('\n'))
+        {
+            n++;
+            var line = raw.TrimEnd('\r');
+            if (line.Length == 0 || line[0] == '#') continue;
+            int eq = line.IndexOf(" =", StringComparison.Ordinal);
+            if (eq <= 0) throw new InvalidOperationException($"{source} line {n}: no \" = \" in \"{line}\"");
+            var key = line[..eq];
+            var text = line[(eq + 2)..];
+            if (text.StartsWith(' ')) text = text[1..];
+            if (!texts.TryAdd(key, text.Replace("\\n", "\n")))
+                throw new InvalidOperationException($"{source} line {n}: key \"{key}\" given twice");
+        }
+        return texts;
+    }
+
+    /// <summary>
+    /// Switches to the saved language when the table has it; with none saved yet (a first run), to the
+    /// system's language when it is one of ours; English otherwise.
+    /// </summary>
     public static void ApplySavedLanguage()
     {
-        var saved = Engine.Prefs.GetString(GameStaticKey.GameLanguage, SavedGame.DefaultLanguage);
-        if (!Engine.Text.SetLanguage(saved)) Engine.Text.SetLanguage(TextTable.English);
+        var prefs = Engine.Prefs;
+        var wanted = prefs.HasKey(GameStaticKey.GameLanguage)
+            ? prefs.GetString(GameStaticKey.GameLanguage, SavedGame.DefaultLanguage)
+            : SystemLanguage() ?? SavedGame.DefaultLanguage;
+        if (!Engine.Text.SetLanguage(wanted)) Engine.Text.SetLanguage(TextTable.English);
+    }
+
+    /// <summary>
+    /// The system's language as one of ours, or null: the first of LC_ALL, LC_MESSAGES, LANG and LANGUAGE
+    /// that is set decides, as the C library reads them ("de_DE.UTF-8", "pt_BR", "pl"; "C" and "POSIX" are English).
+    /// </summary>
+    public static string? SystemLanguage()
+    {
+        foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
+        {
+            var value = Environment(variable);
+            if (string.IsNullOrWhiteSpace(value)) continue;
+            // LANGUAGE may list several, "de:en"; the first is the wish
+            var first = value.Split(':')[0];
+            var code = first.Split('_', '.', '@', '-')[0].ToLowerInvariant();
+            foreach (var lang in All) if (lang.code == code) return lang.name;
+            return null;
+        }
+        // no POSIX locale set (Windows, a bare macOS launch): the user's interface culture
+        var ui = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        foreach (var lang in All) if (lang.code == ui) return lang.name;
+        return null;
+    }
+
+    /// <summary>The code ("de") of the language in use.</summary>
+    public static string CurrentCode()
+    {
+        var now = Engine.Text.language;
+        foreach (var lang in All) if (lang.name == now) return lang.code;
+        return "en";
+    }
+
+    /// <summary>A catalogue text (a mission title, a level's description) in the language in use; as it stands when untranslated.</summary>
+    public static string Catalogue(string english)
+    {
+        if (english.Length == 0 || Engine.Text.language == TextTable.English) return english;
+        return Engine.Text.TryGetCurrent(CataloguePrefix + english, out var t) ? t : english;
     }
 }

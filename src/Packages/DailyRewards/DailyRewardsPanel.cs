@@ -60,6 +60,8 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
             d.shade.SetActive(!claimed && !due);
             d.frame.sprite = Engine.Assets.TrySprite(due ? "ui/frame_selected" : "ui/frame");
             d.frame.color = due ? Color4f.White : claimed ? new Color4f(0.75f, 0.9f, 0.75f) : new Color4f(0.8f, 0.8f, 0.8f);
+            // the language may have changed since the panel was built
+            d.title.text = Engine.Text.Format("daily.day", i + 1);
         }
         medalsLabel.text = s.medals.ToString(CultureInfo.InvariantCulture);
         claimButton.interactable = s.canClaim;
