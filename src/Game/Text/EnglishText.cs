@@ -215,6 +215,8 @@ public static class EnglishText
         ["ads.watch_to_end"] = "Watch to the end to earn your reward",
         ["ads.badge"] = "AD",
 
+        ["save.not_saved"] = "progress not saved",
+
         ["menu.on"] = "ON",
         ["menu.off"] = "OFF",
         ["menu.quality.Low"] = "LOW",
@@ -251,6 +253,5 @@ public static class EnglishText
         ["briefing.Zombie.2"] = "Something hungry moves between the trees. Night vision on, and make every round count.",
         ["briefing.Zombie.3"] = "The city has fallen to the infected. Clear the streets block by block.",
 
-        ["daily.intro"] = "Log in every day. Miss a day and the week starts over.",
     };
 }
