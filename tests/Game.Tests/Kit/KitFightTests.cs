@@ -122,4 +122,39 @@ public class KitFightTests
         e.Order(new Vec3(0.5f, 0, -9));
         Assert.True(yard.game.Until(() => Vec3.Distance(e.gameObject.position, new Vec3(0.5f, 0, -9)) < 1.2f, 60 * 8), $"at {e.gameObject.position}");
     }
+
+    [Fact]
+    public void A_soldier_who_hears_a_shot_behind_him_goes_to_look_and_finds_the_player()
+    {
+        using var yard = new KitYard();
+        yard.Give(0, 60);
+        // 14 m behind the player's back, facing away from him: he cannot see him
+        var copy = SceneObject.Instantiate(KitBuilder.BuildEnemyTemplate(EnemyKind.Soldier, "Soldier"), new Vec3(0, 0, 14f), Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.PI));
+        copy.SetActive(true);
+        var e = copy.GetComponent<KitEnemy>()!;
+        yard.game.Seconds(1f);
+        Assert.Equal(EnemyState.Patrol, e.state);
+        var p = yard.controller;
+        p.SetFireHeld(true);
+        yard.game.Frames(1);
+        p.SetFireHeld(false);
+        Assert.True(yard.game.Until(() => e.state == EnemyState.Investigate, 30), $"state {e.state}");
+        // on the way he turns, sees the player and fights
+        Assert.True(yard.game.Until(() => e.state is EnemyState.Shoot or EnemyState.TakeCover or EnemyState.Chase or EnemyState.Flank, 60 * 6), $"state {e.state}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void Enemies_fight_by_the_levels_row_of_the_difficulty_table(int level)
+    {
+        using var yard = new KitYard();
+        Engine.Prefs.SetInt("LevelToPlay", level);
+        var e = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(0, 0, -3f));
+        Assert.Equal(KitDifficulty.table[level], e.difficulty);
+        Assert.True(KitDifficulty.table[9].reaction < KitDifficulty.table[0].reaction);
+        Assert.True(KitDifficulty.table[9].accuracy > KitDifficulty.table[0].accuracy);
+        Assert.True(KitDifficulty.table[9].aggression > KitDifficulty.table[0].aggression);
+        Assert.Equal(KitDifficulty.table[^1], KitDifficulty.ForLevel(40));
+    }
 }

@@ -115,4 +115,33 @@ public class MissionFightTests
         Assert.True(checkedSpawns >= 10, "every level has marksmen");
         Assert.True(blocked.Count == 0, string.Join("\n", blocked));
     }
+
+    [Theory]
+    [InlineData("Mission_Harbor", "FPS")]
+    [InlineData("Mission_City", "Zombie")]
+    public void A_tenth_level_attack_allocates_nothing_per_frame_once_warm(string scene, string mode)
+    {
+        using var menu = new MenuGame();
+        StartLevel(menu, scene, mode, 9);
+        var player = FpsPlayer.Current!;
+        // every enemy knows where the player is: they come, take cover, fire, flank
+        KitEnemy.Alert(player.feet, player.feet, 500f);
+        // every voice speaks once in the warm-up: an emitter makes its voice on its first sound
+        foreach (var e in KitEnemy.Live) { var v = e.GetComponent<AudioEmitter>(); v?.Play(); v?.Stop(); }
+        // and the timer's texts, which the display makes once each as the seconds first come round
+        for (int m = 0; m < 4; m++) for (int sec = 0; sec < 60; sec++) GamePlayController.TimerText(m, sec);
+        long allocated = 0;
+        int states = 0;
+        for (int second = 0; second < 24; second++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            menu.Game.Frames(60);
+            if (second >= 12) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            player.Heal(500, false);   // lives through it
+            states |= KitEnemy.Live.Aggregate(0, (m, e) => m | 1 << (int)e.state);
+        }
+        _out.WriteLine($"{scene} {mode}: states seen {string.Join(",", Enum.GetValues<EnemyState>().Where(s => (states & 1 << (int)s) != 0))}; {allocated} B over 12 s");
+        Assert.False(player.isDead);
+        Assert.Equal(0, allocated);
+    }
 }
