@@ -73,7 +73,7 @@ public sealed class CommandLine
                 case "--bench":
                 {
                     var v = Next();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s <= 0) throw new ArgumentException($"--bench wants a number of seconds (got \"{v}\")");
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s <= 0 || s > 86400) throw new ArgumentException($"--bench wants a number of seconds (got \"{v}\")");
                     c.BenchSeconds = s;
                     break;
                 }

@@ -128,11 +128,11 @@ public sealed class AutomationRunner
         {
             case "wait":
             {
-                var secs = ParseFloat(rest, "seconds");
+                var secs = ParseFloat(rest, "seconds", 0, MaxWaitSeconds);
                 _waitFrames = Math.Max(0, (int)MathF.Round(secs * 60f));
                 return "";
             }
-            case "frames": _waitFrames = Math.Max(0, (int)ParseFloat(rest, "frames")); return "";
+            case "frames": _waitFrames = (int)ParseFloat(rest, "frames", 0, MaxWaitSeconds * 60); return "";
             case "click": return PointerClick(FindActive(rest), toggleOnly: false);
             case "toggle": return PointerClick(FindActive(rest), toggleOnly: true);
             case "slider":
@@ -141,7 +141,7 @@ public sealed class AutomationRunner
                 var sl = FindActive(a.head).GetComponent<UiSlider>() ?? throw new StepFailure("not a slider");
                 if (!sl.interactable) throw new StepFailure("not interactable");
                 Engine.Events.selectedControl = sl.gameObject;
-                sl.value = ParseFloat(a.tail, "value");
+                sl.value = ParseFloat(a.tail, "value", -1e6f, 1e6f);
                 return "";
             }
             case "key":
@@ -155,7 +155,7 @@ public sealed class AutomationRunner
             {
                 var a = SplitLast(rest);
                 if (!InputState.TryParseKey(a.head, out var k)) throw new StepFailure($"unknown key \"{a.head}\"");
-                var secs = ParseFloat(a.tail, "seconds");
+                var secs = ParseFloat(a.tail, "seconds", 0, MaxWaitSeconds);
                 Engine.Input.InjectHold(k, (float)(Engine.Clock.unscaledTime + secs));
                 _waitFrames = Math.Max(1, (int)MathF.Round(secs * 60f));
                 return "";
@@ -192,7 +192,7 @@ public sealed class AutomationRunner
             {
                 var a = Split(rest, 2);
                 if (a.Length != 2) throw new StepFailure("expected: mouse DX DY");
-                Engine.Input.InjectMouse(new Vec2(ParseFloat(a[0], "dx"), ParseFloat(a[1], "dy")));
+                Engine.Input.InjectMouse(new Vec2(ParseFloat(a[0], "dx", -MaxMouse, MaxMouse), ParseFloat(a[1], "dy", -MaxMouse, MaxMouse)));
                 return "";
             }
             case "expect-scene":
@@ -251,8 +251,14 @@ public sealed class AutomationRunner
                 if (a.Length < 3) throw new StepFailure("expected: set-pref KEY TYPE VALUE");
                 switch (a[1].ToLowerInvariant())
                 {
-                    case "int": Engine.Prefs.SetInt(a[0], (int)ParseLong(a[2])); break;
-                    case "float": Engine.Prefs.SetFloat(a[0], ParseFloat(a[2], "value")); break;
+                    case "int":
+                    {
+                        long v = ParseLong(a[2]);
+                        if (v is < int.MinValue or > int.MaxValue) throw new StepFailure($"{v} does not fit a stored int (32 bits)");
+                        Engine.Prefs.SetInt(a[0], (int)v);
+                        break;
+                    }
+                    case "float": Engine.Prefs.SetFloat(a[0], ParseFloat(a[2], "value", float.MinValue, float.MaxValue)); break;
                     case "string": Engine.Prefs.SetString(a[0], a[2]); break;
                     default: throw new StepFailure($"unknown type \"{a[1]}\"");
                 }
@@ -327,8 +333,17 @@ public sealed class AutomationRunner
         return i < 0 ? (s, "") : (s[..i], s[(i + 1)..]);
     }
 
-    static float ParseFloat(string s, string what) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw new StepFailure($"bad {what} \"{s}\"");
+    // a day of frames is the longest wait; a mouse move past this many pixels is no move a hand makes
+    const float MaxWaitSeconds = 86400f, MaxMouse = 100_000f;
+
+    // only finite numbers within the step's range: NaN or a huge value would never end or break the physics
+    static float ParseFloat(string s, string what, float min, float max)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) throw new StepFailure($"bad {what} \"{s}\"");
+        if (!float.IsFinite(v)) throw new StepFailure($"{what} must be a finite number (got \"{s}\")");
+        if (v < min || v > max) throw new StepFailure($"{what} must be within {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)} (got \"{s}\")");
+        return v;
+    }
 
     static long ParseLong(string s) =>
         long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new StepFailure($"bad number \"{s}\"");

@@ -105,7 +105,15 @@ public static class Engine
             int steps = 0;
             while (_physicsAccumulator >= Clock.fixedDeltaTime && steps++ < 8)
             {
-                PhysicsStep(Clock.fixedDeltaTime);
+                try { PhysicsStep(Clock.fixedDeltaTime); }
+                catch (Exception e)
+                {
+                    // a fault in the physics (a NaN that slipped in, say) costs this frame's step, not the game
+                    Log.Error($"Physics step failed: {e.GetType().Name}: {e.Message}");
+                    NoteComponentFault(e);
+                    _physicsAccumulator = 0;
+                    break;
+                }
                 _physicsAccumulator -= Clock.fixedDeltaTime;
             }
             if (steps >= 8) _physicsAccumulator = 0; // a long stall: drop the backlog instead of spiralling

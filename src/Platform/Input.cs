@@ -118,7 +118,12 @@ public sealed class InputState
     // ---- automation ----
     public void InjectPress(Key k) => _injectedPress[(int)k] = true;
     /// <summary>A scripted mouse move: it turns the view like a captured mouse does.</summary>
-    public void InjectMouse(Vec2 delta) { mouseDelta += delta; _scriptedMouse = true; }
+    public void InjectMouse(Vec2 delta)
+    {
+        if (!float.IsFinite(delta.X) || !float.IsFinite(delta.Y)) return; // a NaN turn would poison the view for good
+        mouseDelta += delta;
+        _scriptedMouse = true;
+    }
     public void InjectHold(Key k, float untilUnscaledTime) => _heldUntil[(int)k] = untilUnscaledTime;
     /// <summary>A left click at a canvas point: pressed and released within the next frame.</summary>
     public void InjectClick(Vec2 at) { _clickQueued = true; _clickAt = at; }

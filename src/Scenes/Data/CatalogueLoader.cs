@@ -45,6 +45,8 @@ public static class CatalogueLoader
     const string ResourceName = "Scenes.Data.catalogue.json";
 
     const int LevelButtons = GameRules.LevelButtons;
+    /// <summary>The most a level may pay, and an item cost.</summary>
+    public const int MaxReward = 1_000_000, MaxPrice = 100_000_000;
     const int SniperTab = GameRules.SniperTab;
     const int GrenadePosition = GameRules.GrenadePosition;
 
@@ -236,6 +238,15 @@ public static class CatalogueLoader
             return i;
         }
 
+        // prices and rewards: never negative (buying would add cash), and small enough that the counters
+        // they add to stay far from the end of their range
+        int Amount(JsonElement o, string entry, string field, int max)
+        {
+            int i = Int(o, entry, field);
+            if (i < 0 || i > max) throw Fail(entry, field, $"is {i}, expected 0 to {max}");
+            return i;
+        }
+
         float Float(JsonElement o, string entry, string field)
         {
             var v = Get(o, entry, field, JsonValueKind.Number, "a number");
@@ -348,8 +359,8 @@ public static class CatalogueLoader
             levelTitle = Str(o, at, "levelTitle"),
             levelDescription = Str(o, at, "levelDescription"),
             levelImage = Picture(o, at, "levelImage"),
-            levelCashReward = Int(o, at, "levelCashReward"),
-            levelMedalReward = Int(o, at, "levelMedalReward"),
+            levelCashReward = Amount(o, at, "levelCashReward", MaxReward),
+            levelMedalReward = Amount(o, at, "levelMedalReward", MaxReward),
         };
 
         InventoryType ReadTab(JsonElement o, string at) => new()
@@ -369,7 +380,7 @@ public static class CatalogueLoader
             itemImage = Picture(o, at, "itemImage"),
             kitWeaponIndex = Int(o, at, "kitWeaponIndex"),
             isSniper = Bool(o, at, "isSniper"),
-            itemPrice = Int(o, at, "itemPrice"),
+            itemPrice = Amount(o, at, "itemPrice", MaxPrice),
             itemHide = Bool(o, at, "itemHide"),
             itemBuyStatus = Bool(o, at, "itemBuyStatus"),
             gunAmmo = Int(o, at, "gunAmmo"),

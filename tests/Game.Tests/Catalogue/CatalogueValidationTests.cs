@@ -45,6 +45,9 @@ public class CatalogueValidationTests
         { "true or false", r => Item(r, 0, 1)["isSniper"] = "yes", "allInventoryType[0].allInventoryItem[1]", "isSniper" },
         { "not a colour", r => Tab(r, 4)["inventoryTypeActiveColor"] = "#GG0000", "allInventoryType[4]", "inventoryTypeActiveColor" },
         { "is a text", r => Level(r, 0, 4)["levelCashReward"] = "500", "allMissionInformation[0].allLevelInformation[4]", "levelCashReward" },
+        { "is -500, expected 0 to", r => Item(r, 1, 0)["itemPrice"] = -500, "allInventoryType[1].allInventoryItem[0]", "itemPrice" },
+        { "is -1, expected 0 to", r => Level(r, 0, 3)["levelCashReward"] = -1, "allMissionInformation[0].allLevelInformation[3]", "levelCashReward" },
+        { "is 2147483647, expected 0 to 1000000", r => Level(r, 0, 0)["levelCashReward"] = int.MaxValue, "allMissionInformation[0].allLevelInformation[0]", "levelCashReward" },
         { "expected an object", r => r["allModeInformation"]![1] = 5, "top level", "allModeInformation" },
         { "is empty", r => r["allMissionInformation"]![0]!["sceneToPlay"] = "", "allMissionInformation[0]", "sceneToPlay" },
         // lists too short for the fixed positions
