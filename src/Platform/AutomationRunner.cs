@@ -337,7 +337,7 @@ public sealed class AutomationRunner
     const float MaxWaitSeconds = 86400f, MaxMouse = 100_000f;
 
     // only finite numbers within the step's range: NaN or a huge value would never end or break the physics
-    static float ParseFloat(string s, string what, float min, float max)
+    static float ParseFloat(string s, string what, float min = float.MinValue, float max = float.MaxValue)
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) throw new StepFailure($"bad {what} \"{s}\"");
         if (!float.IsFinite(v)) throw new StepFailure($"{what} must be a finite number (got \"{s}\")");
