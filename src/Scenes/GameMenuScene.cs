@@ -33,9 +33,7 @@ public static partial class GameMenuScene
 
         // the soldier stands behind the screens so the main screen's buttons read over him
         menu._soldierImage = canvas.Rect("_soldierImage", Anchor.BottomLeft, new Vec2(60, 0), new Vec2(327, 490));
-        var soldier = menu._soldierImage.AddImage("ui/soldier");
-        soldier.raycastTarget = false;
-        soldier.preserveAspect = true;
+        BuildSoldier(menu._soldierImage);
 
         menu.allScreens = canvas.Stretch("allScreens");
         BuildMainScreen(menu);
@@ -233,5 +231,34 @@ public static partial class GameMenuScene
         var t = parent.Label(name, text, fontSize, anchor, pos, size, align, color ?? Theme.TextDim);
         t.wrap = true;
         return t;
+    }
+
+    /// <summary>The menu's soldier in layers, dressed afresh each time the main screen shows him, idling in one of two ways.</summary>
+    static void BuildSoldier(SceneObject frame)
+    {
+        var figure = frame.Stretch("Figure");
+        SceneObject Layer(string name)
+        {
+            var o = figure.Stretch(name);
+            var img = o.AddImage("ui/soldier_" + name.ToLowerInvariant());
+            img.raycastTarget = false;
+            img.preserveAspect = true;
+            return o;
+        }
+        var backpack = Layer("Backpack");
+        Layer("Base");
+        var knees = Layer("KneePads");
+        var pouches = Layer("Pouches");
+        var radio = Layer("Radio");
+        var heads = new List<SceneObject> { Layer("Helmet"), Layer("Cap"), Layer("Beanie"), Layer("Balaclava"), Layer("Bare") };
+        var goggles = Layer("Goggles");
+        var look = frame.AddComponent<SoldierRandomize>();
+        look._Head_Mesh = heads;
+        look._Probs = new List<SceneObject> { backpack, radio, goggles, pouches, knees };
+        var animator = frame.AddComponent<Animator>();
+        frame.AddComponent<RandomAnimationController>()._allAnimator = new List<AnimationSetRef> { MenuSoldierIdle.Breathe, MenuSoldierIdle.Shift };
+        var idle = frame.AddComponent<MenuSoldierIdle>();
+        idle.figure = figure.GetComponent<UiRect>();
+        idle.animator = animator;
     }
 }

@@ -154,59 +154,119 @@ public static class Figures
         p.Rect(Col.Shade(h, 0.55f), -48, 8, 96, 6);
     }
 
-    /// <summary>The main screen's soldier: larger, with more facets, on a transparent background.</summary>
-    public static void HeroSoldier(Painter p)
+    /// <summary>The layers of the main screen's soldier, each drawn on its own picture of the same frame.</summary>
+    public enum HeroLayer { Full, Base, Helmet, Cap, Beanie, Balaclava, Bare, Backpack, Radio, Goggles, Pouches, KneePads }
+
+    /// <summary>
+    /// The main screen's soldier: larger, with more facets, on a transparent background. The base is the man
+    /// and his rifle; heads and props are separate layers of the same frame, so the menu can dress him.
+    /// </summary>
+    public static void HeroSoldier(Painter p, HeroLayer layer = HeroLayer.Full)
     {
         var k = Trooper;
         p.C.Save();
         p.C.Translate(200, 592); p.C.Scale(540);
+        bool full = layer == HeroLayer.Full;
+        bool Is(HeroLayer l) => full || layer == l;
         var dark = Col.Shade(k.Cloth, 0.72f);
-        // legs: planted stance, knee pads
-        p.Poly(dark, P(-0.12f, -0.50f), P(-0.01f, -0.50f), P(-0.05f, -0.25f), P(-0.08f, -0.04f), P(-0.19f, -0.04f), P(-0.16f, -0.26f));
-        p.Poly(k.Cloth, P(0.0f, -0.50f), P(0.12f, -0.50f), P(0.16f, -0.26f), P(0.17f, -0.04f), P(0.06f, -0.04f), P(0.04f, -0.26f));
-        p.Poly(Col.Shade(k.Cloth, 1.12f), P(0.0f, -0.50f), P(0.06f, -0.50f), P(0.08f, -0.26f), P(0.04f, -0.26f));
-        p.RRect(k.Vest, -0.175f, -0.30f, 0.09f, 0.07f, 0.015f); p.RRect(k.Vest, 0.045f, -0.30f, 0.10f, 0.07f, 0.015f);
-        p.Poly(k.Boots, P(-0.21f, -0.06f), P(-0.07f, -0.06f), P(-0.06f, 0), P(-0.23f, 0));
-        p.Poly(k.Boots, P(0.05f, -0.06f), P(0.19f, -0.06f), P(0.22f, 0), P(0.04f, 0));
-        // torso
-        p.Poly(dark, P(-0.15f, -0.82f), P(0.15f, -0.82f), P(0.14f, -0.48f), P(-0.14f, -0.48f));
-        p.Poly(k.Cloth, P(0.0f, -0.82f), P(0.15f, -0.82f), P(0.14f, -0.48f), P(0.0f, -0.48f));
-        p.Rect(Col.Shade(k.Cloth, 0.5f), -0.14f, -0.52f, 0.28f, 0.035f); // belt
-        p.Rect(Pal.AmberDark, -0.02f, -0.52f, 0.04f, 0.035f);           // buckle
-        // plate carrier with pouches
-        p.Poly(Col.Shade(k.Vest, 0.85f), P(-0.13f, -0.80f), P(-0.05f, -0.80f), P(0.0f, -0.77f), P(0.05f, -0.80f), P(0.13f, -0.80f), P(0.135f, -0.56f), P(-0.135f, -0.56f));
-        p.Poly(k.Vest, P(0.0f, -0.77f), P(0.05f, -0.80f), P(0.13f, -0.80f), P(0.135f, -0.56f), P(0.0f, -0.56f));
-        for (int i = 0; i < 3; i++)
+        if (layer == HeroLayer.Backpack)
         {
-            float px = -0.12f + i * 0.085f;
-            p.RRect(Col.Shade(k.Vest, 1.15f), px, -0.67f, 0.07f, 0.10f, 0.01f);
-            p.Rect(Col.Shade(k.Vest, 0.7f), px, -0.67f, 0.07f, 0.02f);
+            // the pack shows above and beside the shoulders, its straps over the chest
+            p.RRect(Col.Hex("#4E4A36"), -0.17f, -0.9f, 0.34f, 0.16f, 0.03f);
+            p.RRect(Col.Hex("#5C5840"), -0.15f, -0.93f, 0.3f, 0.06f, 0.02f);
+            p.Rect(Col.Hex("#3A3828"), -0.19f, -0.86f, 0.04f, 0.3f);
+            p.Rect(Col.Hex("#3A3828"), 0.15f, -0.86f, 0.04f, 0.3f);
         }
-        p.Rect(Col.Hex("#2F3A4A"), 0.055f, -0.77f, 0.05f, 0.03f); // radio patch
-        // arms
-        p.Poly(dark, P(-0.15f, -0.81f), P(-0.21f, -0.76f), P(-0.22f, -0.60f), P(-0.14f, -0.58f), P(-0.12f, -0.74f));
-        p.Poly(k.Cloth, P(0.15f, -0.81f), P(0.21f, -0.76f), P(0.22f, -0.62f), P(0.15f, -0.60f), P(0.12f, -0.74f));
-        // the standard rifle across the chest, muzzle up to the left, drawn at the figure's own scale (1 unit = 1.8 m)
-        p.C.Save();
-        p.C.Translate(0.20f, -0.50f); p.C.RotateDegrees(-142); p.C.Scale(1, -1);
-        Items.DrawAt(p, Catalogue.Kit.First(w => w.Id == "ranger"), 0, 0, 1 / 1.8f);
-        p.C.Restore();
-        // gloved hands
-        p.RRect(Col.Hex("#2F2F2B"), -0.17f, -0.635f, 0.06f, 0.05f, 0.018f);
-        p.RRect(Col.Hex("#3A3A35"), 0.12f, -0.60f, 0.065f, 0.05f, 0.018f);
-        // neck, face with light and shade halves, jaw
-        p.Rect(Col.Shade(k.Skin, 0.75f), -0.035f, -0.87f, 0.07f, 0.06f);
-        p.Poly(Col.Shade(k.Skin, 0.82f), P(-0.07f, -0.98f), P(0.0f, -0.99f), P(0.0f, -0.855f), P(-0.04f, -0.86f), P(-0.065f, -0.90f));
-        p.Poly(k.Skin, P(0.0f, -0.99f), P(0.07f, -0.98f), P(0.065f, -0.90f), P(0.04f, -0.86f), P(0.0f, -0.855f));
-        p.Rect(Col.Shade(k.Skin, 0.55f), -0.045f, -0.94f, 0.03f, 0.008f); p.Rect(Col.Shade(k.Skin, 0.55f), 0.015f, -0.94f, 0.03f, 0.008f); // brows
-        p.Rect(Col.Shade(k.Skin, 0.6f), -0.02f, -0.885f, 0.04f, 0.006f); // mouth
-        // helmet with goggles strapped on
-        p.Poly(Col.Shade(k.Helmet, 0.8f), P(-0.095f, -0.965f), P(-0.085f, -1.02f), P(-0.05f, -1.055f), P(0.0f, -1.065f), P(0.0f, -0.965f));
-        p.Poly(k.Helmet, P(0.0f, -1.065f), P(0.05f, -1.055f), P(0.085f, -1.02f), P(0.095f, -0.965f), P(0.0f, -0.965f));
-        p.Poly(Col.Shade(k.Helmet, 1.2f), P(-0.02f, -1.06f), P(0.03f, -1.06f), P(0.06f, -1.03f), P(0.0f, -1.02f));
-        p.Rect(Col.Shade(k.Helmet, 0.6f), -0.10f, -0.975f, 0.20f, 0.015f);
-        p.RRect(Col.Hex("#23262A"), -0.08f, -1.035f, 0.16f, 0.035f, 0.012f);
-        p.RRect(Pal.Amber, -0.07f, -1.03f, 0.06f, 0.025f, 0.01f); p.RRect(Pal.Amber, 0.01f, -1.03f, 0.06f, 0.025f, 0.01f);
+        if (layer is HeroLayer.Base or HeroLayer.Full)
+        {
+            // legs: planted stance
+            p.Poly(dark, P(-0.12f, -0.50f), P(-0.01f, -0.50f), P(-0.05f, -0.25f), P(-0.08f, -0.04f), P(-0.19f, -0.04f), P(-0.16f, -0.26f));
+            p.Poly(k.Cloth, P(0.0f, -0.50f), P(0.12f, -0.50f), P(0.16f, -0.26f), P(0.17f, -0.04f), P(0.06f, -0.04f), P(0.04f, -0.26f));
+            p.Poly(Col.Shade(k.Cloth, 1.12f), P(0.0f, -0.50f), P(0.06f, -0.50f), P(0.08f, -0.26f), P(0.04f, -0.26f));
+            p.Poly(k.Boots, P(-0.21f, -0.06f), P(-0.07f, -0.06f), P(-0.06f, 0), P(-0.23f, 0));
+            p.Poly(k.Boots, P(0.05f, -0.06f), P(0.19f, -0.06f), P(0.22f, 0), P(0.04f, 0));
+            // torso
+            p.Poly(dark, P(-0.15f, -0.82f), P(0.15f, -0.82f), P(0.14f, -0.48f), P(-0.14f, -0.48f));
+            p.Poly(k.Cloth, P(0.0f, -0.82f), P(0.15f, -0.82f), P(0.14f, -0.48f), P(0.0f, -0.48f));
+            p.Rect(Col.Shade(k.Cloth, 0.5f), -0.14f, -0.52f, 0.28f, 0.035f); // belt
+            p.Rect(Pal.AmberDark, -0.02f, -0.52f, 0.04f, 0.035f);           // buckle
+            // plate carrier
+            p.Poly(Col.Shade(k.Vest, 0.85f), P(-0.13f, -0.80f), P(-0.05f, -0.80f), P(0.0f, -0.77f), P(0.05f, -0.80f), P(0.13f, -0.80f), P(0.135f, -0.56f), P(-0.135f, -0.56f));
+            p.Poly(k.Vest, P(0.0f, -0.77f), P(0.05f, -0.80f), P(0.13f, -0.80f), P(0.135f, -0.56f), P(0.0f, -0.56f));
+        }
+        if (Is(HeroLayer.KneePads))
+        {
+            p.RRect(k.Vest, -0.175f, -0.30f, 0.09f, 0.07f, 0.015f); p.RRect(k.Vest, 0.045f, -0.30f, 0.10f, 0.07f, 0.015f);
+        }
+        if (Is(HeroLayer.Pouches))
+            for (int i = 0; i < 3; i++)
+            {
+                float px = -0.12f + i * 0.085f;
+                p.RRect(Col.Shade(k.Vest, 1.15f), px, -0.67f, 0.07f, 0.10f, 0.01f);
+                p.Rect(Col.Shade(k.Vest, 0.7f), px, -0.67f, 0.07f, 0.02f);
+            }
+        if (Is(HeroLayer.Radio))
+        {
+            p.Rect(Col.Hex("#2F3A4A"), 0.055f, -0.77f, 0.05f, 0.03f); // radio patch
+            if (!full)
+            {
+                p.RRect(Col.Hex("#26282A"), 0.105f, -0.86f, 0.05f, 0.09f, 0.01f);
+                p.Line(Col.Hex("#1C1D1F"), 0.14f, -0.86f, 0.16f, -1.12f, 0.008f); // antenna
+            }
+        }
+        if (layer is HeroLayer.Base or HeroLayer.Full)
+        {
+            // arms
+            p.Poly(dark, P(-0.15f, -0.81f), P(-0.21f, -0.76f), P(-0.22f, -0.60f), P(-0.14f, -0.58f), P(-0.12f, -0.74f));
+            p.Poly(k.Cloth, P(0.15f, -0.81f), P(0.21f, -0.76f), P(0.22f, -0.62f), P(0.15f, -0.60f), P(0.12f, -0.74f));
+            // the standard rifle across the chest, muzzle up to the left, drawn at the figure's own scale (1 unit = 1.8 m)
+            p.C.Save();
+            p.C.Translate(0.20f, -0.50f); p.C.RotateDegrees(-142); p.C.Scale(1, -1);
+            Items.DrawAt(p, Catalogue.Kit.First(w => w.Id == "ranger"), 0, 0, 1 / 1.8f);
+            p.C.Restore();
+            // gloved hands
+            p.RRect(Col.Hex("#2F2F2B"), -0.17f, -0.635f, 0.06f, 0.05f, 0.018f);
+            p.RRect(Col.Hex("#3A3A35"), 0.12f, -0.60f, 0.065f, 0.05f, 0.018f);
+            // neck, face with light and shade halves, jaw
+            p.Rect(Col.Shade(k.Skin, 0.75f), -0.035f, -0.87f, 0.07f, 0.06f);
+            p.Poly(Col.Shade(k.Skin, 0.82f), P(-0.07f, -0.98f), P(0.0f, -0.99f), P(0.0f, -0.855f), P(-0.04f, -0.86f), P(-0.065f, -0.90f));
+            p.Poly(k.Skin, P(0.0f, -0.99f), P(0.07f, -0.98f), P(0.065f, -0.90f), P(0.04f, -0.86f), P(0.0f, -0.855f));
+            p.Rect(Col.Shade(k.Skin, 0.55f), -0.045f, -0.94f, 0.03f, 0.008f); p.Rect(Col.Shade(k.Skin, 0.55f), 0.015f, -0.94f, 0.03f, 0.008f); // brows
+            p.Rect(Col.Shade(k.Skin, 0.6f), -0.02f, -0.885f, 0.04f, 0.006f); // mouth
+        }
+        if (Is(HeroLayer.Helmet))
+        {
+            p.Poly(Col.Shade(k.Helmet, 0.8f), P(-0.095f, -0.965f), P(-0.085f, -1.02f), P(-0.05f, -1.055f), P(0.0f, -1.065f), P(0.0f, -0.965f));
+            p.Poly(k.Helmet, P(0.0f, -1.065f), P(0.05f, -1.055f), P(0.085f, -1.02f), P(0.095f, -0.965f), P(0.0f, -0.965f));
+            p.Poly(Col.Shade(k.Helmet, 1.2f), P(-0.02f, -1.06f), P(0.03f, -1.06f), P(0.06f, -1.03f), P(0.0f, -1.02f));
+            p.Rect(Col.Shade(k.Helmet, 0.6f), -0.10f, -0.975f, 0.20f, 0.015f);
+        }
+        if (layer == HeroLayer.Cap)
+        {
+            p.Poly(Col.Hex("#5A5238"), P(-0.075f, -0.965f), P(-0.07f, -1.03f), P(0.07f, -1.035f), P(0.075f, -0.965f));
+            p.Poly(Col.Hex("#6B6244"), P(0.0f, -1.035f), P(0.07f, -1.035f), P(0.075f, -0.965f), P(0.0f, -0.965f));
+            p.Poly(Col.Hex("#4A432D"), P(-0.02f, -0.975f), P(0.13f, -0.975f), P(0.12f, -0.955f), P(-0.02f, -0.96f)); // visor
+        }
+        if (layer == HeroLayer.Beanie)
+        {
+            p.Poly(Col.Hex("#2A2B2E"), P(-0.075f, -0.955f), P(-0.06f, -1.03f), P(0.0f, -1.05f), P(0.06f, -1.03f), P(0.075f, -0.955f));
+            p.Rect(Col.Hex("#3A3B3F"), -0.08f, -0.975f, 0.16f, 0.03f);
+        }
+        if (layer == HeroLayer.Balaclava)
+        {
+            p.Poly(Col.Hex("#1D1E21"), P(-0.075f, -0.86f), P(-0.075f, -1.0f), P(-0.04f, -1.045f), P(0.0f, -1.05f), P(0.04f, -1.045f), P(0.075f, -1.0f), P(0.07f, -0.86f), P(0.03f, -0.845f), P(-0.03f, -0.845f));
+            p.Poly(Col.Shade(k.Skin, 0.9f), P(-0.055f, -0.955f), P(0.055f, -0.955f), P(0.05f, -0.925f), P(-0.05f, -0.925f)); // eye slit
+            p.Rect(Col.Shade(k.Skin, 0.5f), -0.04f, -0.944f, 0.025f, 0.008f); p.Rect(Col.Shade(k.Skin, 0.5f), 0.015f, -0.944f, 0.025f, 0.008f);
+        }
+        if (layer == HeroLayer.Bare)
+        {
+            p.Poly(Col.Hex("#3A2A1C"), P(-0.072f, -0.95f), P(-0.065f, -1.0f), P(-0.03f, -1.02f), P(0.03f, -1.02f), P(0.065f, -1.0f), P(0.072f, -0.95f), P(0.05f, -0.975f), P(-0.05f, -0.975f));
+        }
+        if (Is(HeroLayer.Goggles))
+        {
+            p.RRect(Col.Hex("#23262A"), -0.08f, -1.035f, 0.16f, 0.035f, 0.012f);
+            p.RRect(Pal.Amber, -0.07f, -1.03f, 0.06f, 0.025f, 0.01f); p.RRect(Pal.Amber, 0.01f, -1.03f, 0.06f, 0.025f, 0.01f);
+        }
         p.C.Restore();
     }
 }

@@ -521,5 +521,13 @@ public static class Ui
             Figures.HeroSoldier(p);
             Save(o, "soldier", p);
         }
+        // the same soldier in layers, for the menu to dress: the man, five heads, five props
+        foreach (var layer in Enum.GetValues<Figures.HeroLayer>())
+        {
+            if (layer == Figures.HeroLayer.Full) continue;
+            using var p = new Painter(400, 600);
+            Figures.HeroSoldier(p, layer);
+            Save(o, "soldier_" + layer.ToString().ToLowerInvariant(), p);
+        }
     }
 }

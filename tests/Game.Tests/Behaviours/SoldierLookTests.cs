@@ -1,5 +1,6 @@
 using FirstPersonKit;
 using Platform;
+using Game.Tests.Menu;
 using Scenes.Missions;
 
 namespace Game.Tests.Behaviours;
@@ -121,5 +122,29 @@ public class SoldierLookTests
         Assert.True(hat.activeSelf);
         Assert.Equal(1, game.Log.CountContaining("SoldierRandomize on \"Menu Soldier\": _Probs"));
         _ = moves;
+    }
+
+    [Fact]
+    public void The_menu_soldier_is_dressed_anew_each_time_the_main_screen_shows_him_and_idles_in_one_of_two_ways()
+    {
+        using var m = new MenuGame();
+        var frame = m.Menu._soldierImage;
+        var look = frame.GetComponent<SoldierRandomize>()!;
+        Assert.Equal(5, look._Head_Mesh.Count);
+        Assert.Equal(5, look._Probs.Count);
+        Assert.Contains(frame.GetComponent<Animator>()!.animationSet, new object[] { MenuSoldierIdle.Breathe, MenuSoldierIdle.Shift });
+        var looks = new HashSet<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            m.Script("click _playButton\nwait 0.3\nexpect-inactive _soldierImage\nclick btnBack\nwait 0.3\nexpect-active _soldierImage");
+            Assert.Single(look._Head_Mesh, h => h.activeSelf);
+            looks.Add(string.Join(",", look._Head_Mesh.Concat(look._Probs).Where(o => o.activeSelf).Select(o => o.name)));
+        }
+        Assert.True(looks.Count > 3, $"{looks.Count} looks in 8 returns");
+        // the idle moves the figure inside its frame
+        var figure = frame.Find("Figure")!.GetComponent<UiRect>()!;
+        var before = figure.anchoredPosition;
+        m.Game.Seconds(0.7f);
+        Assert.NotEqual(before, figure.anchoredPosition);
     }
 }
