@@ -59,7 +59,7 @@ public class CutShot : Component
         }
         ChangeScreen(videoScreen);
         _sceneToLoad = Engine.Prefs.GetString(GameStaticKey.SceneToLoad, SavedGame.DefaultScene);
-        Invoke(SetVideoCompletVariable, 5.0f);
+        Invoke(SetVideoCompletVariable, GameRules.StoryCheckAfter);
     }
 
     public override void Update()

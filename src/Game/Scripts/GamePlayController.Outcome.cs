@@ -28,7 +28,7 @@ public partial class GamePlayController
     IEnumerator WaitForCompleteScreen()
     {
         PlayerUiDisable();
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(GameRules.OutcomeDelay);
         // two outcomes finishing in one frame: the first decides, so the reward is never paid twice
         if (_levelEnded) yield break;
         _levelEnded = true;
@@ -40,7 +40,7 @@ public partial class GamePlayController
     IEnumerator WaitForFaildScreen(string reason)
     {
         PlayerUiDisable();
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(GameRules.OutcomeDelay);
         if (_levelEnded) yield break;
         _levelEnded = true;
         Engine.Clock.timeScale = 0;

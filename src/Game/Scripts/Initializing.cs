@@ -18,7 +18,7 @@ public class Initializing : Component
 
     IEnumerator LoadScene(string sceneName)
     {
-        yield return new WaitForSeconds(5.0f);
+        yield return new WaitForSeconds(GameRules.StartUpWait);
         StartCoroutine(LoadAsynchronously(sceneName));
     }
 
