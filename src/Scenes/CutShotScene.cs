@@ -34,6 +34,16 @@ public static class CutShotScene
         var picture = video.Stretch("VideoImage").AddComponent<UiVideoImage>();
         picture.player = player;
         picture.preserveAspect = true;
+
+        // the story's words, drawn over the picture: lines in the lower band, a title card's in the middle
+        var words = video.Stretch("Subtitles");
+        var line = words.Label("Line", "", SubtitleStyle.MediumFontSize, Anchor.StretchBottom, new Vec2(0, 0), new Vec2(-160, 84));
+        line.wrap = true;
+        var kicker = words.Label("Kicker", "", 22, Anchor.Center, new Vec2(0, 86), new Vec2(1100, 34), color: Theme.Accent);
+        kicker.bold = true;
+        var title = words.Label("Title", "", 72, Anchor.Center, new Vec2(0, 12), new Vec2(1180, 90));
+        title.bold = true;
+        var place = words.Label("Place", "", 24, Anchor.Center, new Vec2(0, -92), new Vec2(1100, 36), color: Theme.TextDim);
         // top right, in the clip's upper band: the story lines run along the bottom
         var skip = video.Button("skipButton", "story.skip", Anchor.TopRight, new Vec2(-28, -9), new Vec2(170, 64),
             sprite: "ui/button_secondary");
@@ -62,6 +72,13 @@ public static class CutShotScene
         cut.loadingScreenProgress = label;
         cut._videoPlayer = player;
         cut._allVideoClips = clips;
+
+        var subtitles = controllerObject.AddComponent<CutShotSubtitles>();
+        subtitles.videoPlayer = player;
+        subtitles.line = line;
+        subtitles.kicker = kicker;
+        subtitles.title = title;
+        subtitles.place = place;
 
         var skipper = controllerObject.AddComponent<CutShotSkip>();
         skipper.videoPlayer = player;

@@ -12,7 +12,10 @@ public sealed class Shot
 {
     public required float Seconds { get; init; }
     public required Action<Moment> Draw { get; init; }
+    /// <summary>The story lines spoken over this shot; they go to the subtitle files, never into the picture.</summary>
     public string[] Caption { get; init; } = Array.Empty<string>();
+    /// <summary>A title card's chapter line, title and place: shown by the game as a centred subtitle.</summary>
+    public string[] Title { get; init; } = Array.Empty<string>();
     /// <summary>Dip to black into this shot; false is a hard cut.</summary>
     public bool FadeIn { get; init; } = true;
     public bool FadeOut { get; init; } = true;
@@ -62,7 +65,6 @@ public sealed class Film
         shot.Draw(new Moment(c, t, Clamp01(t / shot.Seconds), shot.Seconds));
         c.Restore();
         if (shot.Letterbox) Letterbox(c);
-        DrawCaption(c, shot, t);
 
         float black = 0;
         bool first = index == 0, last = index == Shots.Count - 1;
@@ -72,36 +74,17 @@ public sealed class Film
         c.Restore();
     }
 
-    static void DrawCaption(SKCanvas c, Shot shot, float t)
-    {
-        if (shot.Caption.Length == 0) return;
-        float a = Ramp(t, 0.35f, 0.9f) * (1 - Ramp(t, shot.Seconds - 0.45f, shot.Seconds - 0.1f));
-        if (a <= 0) return;
-        var col = Alpha(Hex("#ECEFF1"), a);
-        if (shot.Caption.Length == 1)
-            Text(c, shot.Caption[0], W / 2, H - Bar / 2 + 7, 20, col);
-        else
-        {
-            Text(c, shot.Caption[0], W / 2, H - Bar / 2 - 5, 19, col);
-            Text(c, shot.Caption[1], W / 2, H - Bar / 2 + 19, 19, Alpha(Hex("#C9CFD4"), a));
-        }
-    }
-
-    /// <summary>The opening card: the chapter line, the title, and an accent rule that draws itself.</summary>
-    public static void TitleCard(Moment m, string kicker, string title, string tagline, SKColor accent)
+    /// <summary>
+    /// The opening card's picture: the scene darkens and an accent rule draws itself where the title sits.
+    /// Its words come from the subtitle file, in the player's language.
+    /// </summary>
+    public static void TitleCard(Moment m, SKColor accent)
     {
         var c = m.C;
-        float a = Ramp(m.T, 0.4f, 1.2f);
-        float lift = (1 - a) * 12;
         Black(c, 0.42f);
         Vignette(c, 0.6f, SKColors.Black);
-        Text(c, kicker, W / 2, H / 2 - 58 + lift, 17, Alpha(accent, a), bold: true, spacing: 6);
-        float ta = Ramp(m.T, 0.7f, 1.5f);
-        Text(c, title, W / 2 + 2, H / 2 + 14 + (1 - ta) * 8 + 2, 64, Alpha(SKColors.Black, ta * 0.5f), bold: true, spacing: 4);
-        Text(c, title, W / 2, H / 2 + 14 + (1 - ta) * 8, 64, Alpha(Hex("#F4F1EA"), ta), bold: true, spacing: 4);
         float rule = Ramp(m.T, 1.0f, 2.0f) * 180;
         using (var p = Fill(Alpha(accent, 0.9f)))
             c.DrawRect(W / 2 - rule, H / 2 + 34, rule * 2, 3, p);
-        Text(c, tagline, W / 2, H / 2 + 70, 19, Alpha(Hex("#D5D9DC"), Ramp(m.T, 1.4f, 2.2f)), spacing: 1);
     }
 }

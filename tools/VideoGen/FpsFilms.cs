@@ -163,10 +163,11 @@ public static class FpsFilms
             new Shot
             {
                 Seconds = 3.2f, Letterbox = true,
+                Title = new[] { "ASSAULT  ·  CHAPTER ONE", "IRON RIDGE", "Kessel Valley, day three" },
                 Draw = m =>
                 {
                     Valley(m.C, new Cam(-60 + m.T * 14, 0, 1.04f), m.T, true);
-                    Film.TitleCard(m, "ASSAULT  ·  CHAPTER ONE", "IRON RIDGE", "Kessel Valley, day three", Accent);
+                    Film.TitleCard(m, Accent);
                 },
                 Sound = (mx, at) => mx.Add(Synth.Braam(38), at + 0.6, 0.9f),
             },
@@ -257,10 +258,11 @@ public static class FpsFilms
             new Shot
             {
                 Seconds = 3.2f,
+                Title = new[] { "ASSAULT  ·  CHAPTER TWO", "HARBOR LINE", "Port Vell, 06:10" },
                 Draw = m =>
                 {
                     Harbor(m.C, new Cam(m.T * 16, 0, 1.05f), m.T);
-                    Film.TitleCard(m, "ASSAULT  ·  CHAPTER TWO", "HARBOR LINE", "Port Vell, 06:10", Accent);
+                    Film.TitleCard(m, Accent);
                 },
                 Sound = (mx, at) => mx.Add(Synth.Braam(40), at + 0.6, 0.9f),
             },

@@ -13,6 +13,7 @@ using VideoGen;
 //   dotnet run --project tools/VideoGen -c Release -- <repo-root> --only fps_01   just some clips
 //   dotnet run --project tools/VideoGen -c Release -- <repo-root> --preview fps_01 2.5 7.0
 //   dotnet run --project tools/VideoGen -c Release -- <repo-root> --check         decode back, compare with fresh renders, time it
+//   dotnet run --project tools/VideoGen -c Release -- <repo-root> --subtitles     only the subtitle files (name.xx.srt, every language)
 //
 // VIDEOGEN_Q and VIDEOGEN_KMAX override the WebP quality and key-frame spacing while tuning the budget.
 
@@ -29,6 +30,13 @@ string outDir = Path.Combine(root, "assets", "video");
 Directory.CreateDirectory(outDir);
 
 var films = Catalogue.All();
+
+if (args.Contains("--subtitles"))
+{
+    foreach (var film in films) Subtitles.Write(film, outDir);
+    Console.WriteLine($"subtitles written for {films.Count} films in {Lines.Codes.Length} languages");
+    return 0;
+}
 
 if (args.Contains("--check")) return Checker.Run(films, root);
 
@@ -70,6 +78,7 @@ foreach (var film in todo)
     long size = new FileInfo(Path.Combine(outDir, film.Name + ".webp")).Length + new FileInfo(Path.Combine(outDir, film.Name + ".ogg")).Length;
     Console.WriteLine($"{film.Name}: {film.Seconds:0.0}s {film.Width}x{film.Height}@{film.Fps}  {size / 1024.0 / 1024:0.00} MB");
 }
+foreach (var film in todo) Subtitles.Write(film, outDir);
 Manifest.Merge(root, films);
 Console.WriteLine($"done in {sw.Elapsed.TotalSeconds:0}s");
 return 0;

@@ -168,12 +168,13 @@ public static class SniperFilms
             new Shot
             {
                 Seconds = 3.2f,
+                Title = new[] { "MARKSMAN  ·  CHAPTER ONE", "LONG SHADOW", "The Varna gorge, 05:40" },
                 Draw = m =>
                 {
                     var cam = new Cam(m.T * 10, 0, 1.03f);
                     Dawn(m.C, cam, m.T);
                     Ranges(m.C, cam, m.T);
-                    Film.TitleCard(m, "MARKSMAN  ·  CHAPTER ONE", "LONG SHADOW", "The Varna gorge, 05:40", Accent);
+                    Film.TitleCard(m, Accent);
                 },
                 Sound = (mx, at) => { mx.Add(Synth.Wind(new Random(21), 3.2), at, 0.3f); mx.Add(Synth.Braam(33, 3.0), at + 0.6, 0.6f); },
             },
@@ -269,10 +270,11 @@ public static class SniperFilms
             new Shot
             {
                 Seconds = 3.2f,
+                Title = new[] { "MARKSMAN  ·  CHAPTER TWO", "GLASS CITY", "Old Meridian, first light" },
                 Draw = m =>
                 {
                     Skyline(m.C, new Cam(m.T * 12, 0, 1.03f), m.T);
-                    Film.TitleCard(m, "MARKSMAN  ·  CHAPTER TWO", "GLASS CITY", "Old Meridian, first light", Accent);
+                    Film.TitleCard(m, Accent);
                 },
                 Sound = (mx, at) => mx.Add(Synth.Braam(35, 3.0), at + 0.6, 0.6f),
             },

@@ -70,10 +70,11 @@ public static class ZombieFilms
             new Shot
             {
                 Seconds = 3.2f,
+                Title = new[] { "OUTBREAK  ·  CHAPTER ONE", "GREYHOLLOW", "Seven days after the quiet" },
                 Draw = m =>
                 {
                     DeadWood(m.C, new Cam(m.T * 10, 0, 1.03f), m.T);
-                    Film.TitleCard(m, "OUTBREAK  ·  CHAPTER ONE", "GREYHOLLOW", "Seven days after the quiet", Accent);
+                    Film.TitleCard(m, Accent);
                 },
                 Sound = (mx, at) => { mx.Add(Synth.Wind(new Random(41), 3.2, 0.7f), at, 0.4f); mx.Add(Synth.Braam(31, 3.0), at + 0.6, 0.7f); },
             },
@@ -266,10 +267,11 @@ public static class ZombieFilms
             new Shot
             {
                 Seconds = 3.2f,
+                Title = new[] { "OUTBREAK  ·  CHAPTER TWO", "QUARANTINE", "Sector 9, the ninth night" },
                 Draw = m =>
                 {
                     RuinedCity(m.C, new Cam(m.T * 12, 0, 1.03f), m.T);
-                    Film.TitleCard(m, "OUTBREAK  ·  CHAPTER TWO", "QUARANTINE", "Sector 9, the ninth night", Accent);
+                    Film.TitleCard(m, Accent);
                 },
                 Sound = (mx, at) => mx.Add(Synth.Braam(29, 3.0), at + 0.6, 0.7f),
             },

@@ -17,11 +17,13 @@ public static class SubtitleStyle
         _ => Medium,
     };
 
+    public const float MediumFontSize = 28;
+
     /// <summary>The type size of a line at the 1280 x 720 reference.</summary>
     public static float FontSize() => Size() switch
     {
         Small => 22,
         Large => 34,
-        _ => 28,
+        _ => MediumFontSize,
     };
 }
