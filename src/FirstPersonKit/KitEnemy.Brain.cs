@@ -135,7 +135,9 @@ public sealed partial class KitEnemy
         _seen = _player != null && !_player.isDead && CanSee(_player);
         if (!_seen) return;
         // a fresh sighting: the time it takes to bring the gun up
-        if (!was && _lostTimer > 2.5f) _reactTimer = difficulty.reaction * Engine.Random.Range(0.8f, 1.25f);
+        // (back in view after a moment out of it, as when peeking, it is quicker: he knows where to look)
+        if (!was && _lostTimer > 8f) _reactTimer = difficulty.reaction * Engine.Random.Range(0.8f, 1.25f);
+        else if (!was && _lostTimer > 1f) _reactTimer = MathF.Max(_reactTimer, difficulty.reaction * 0.35f);
         _lastSeen = _player!.feet;
         _lostTimer = 0;
         _heard = false;
@@ -239,7 +241,7 @@ public sealed partial class KitEnemy
                 if (Go(_cover.position, walkSpeed, 0.3f, dt)) return;
                 Idle();
                 Face(p.feet - pos, dt);
-                if (_roundsLeft < magazine && _reloadTimer <= 0) StartReload();
+                if (_roundsLeft < magazine / 2 && _reloadTimer <= 0) StartReload();   // a half-empty magazine is topped up behind cover
                 _phaseTimer -= dt;
                 if (_phaseTimer > 0 || _reloadTimer > 0) return;
                 _hasPeek = FindPeek(threat);
@@ -248,12 +250,10 @@ public sealed partial class KitEnemy
                 return;
             default: // peeking: step out (or rise), fire, duck back
                 var spot = _hasPeek ? _peekSpot : _cover.position;
-                if (!Go(spot, walkSpeed * 1.3f, 0.2f, dt))
-                {
-                    Idle();
-                    Face(p.feet - pos, dt);
-                    if (_seen && dist <= range) TryShoot(dist);
-                }
+                if (Go(spot, walkSpeed * 1.3f, 0.1f, dt)) return;
+                Idle();
+                Face(p.feet - pos, dt);
+                if (_seen && dist <= range) TryShoot(dist);
                 _phaseTimer -= dt;
                 if (_phaseTimer > 0) return;
                 _coverPhase = 1;
@@ -342,12 +342,14 @@ public sealed partial class KitEnemy
         var c = _cover;
         if (c.low) { _peekSpot = c.position; return SeesFrom(physics, c.position, threat); }
         var tangent = new Vec3(-c.outward.Z, 0, c.outward.X);
-        for (int k = 0; k < 4; k++)
+        // a step or a few along the side, this way and that, until the corner opens the view
+        for (int k = 0; k < 8; k++)
         {
-            float off = (k % 2 == 0 ? 1 : -1) * (k < 2 ? 1.0f : 1.7f);
+            float off = (k % 2 == 0 ? 1 : -1) * (1.0f + (k / 2) * 0.8f);
             var spot = c.position + tangent * off;
             if (!nav.IsWalkable(spot) || !nav.CanWalkStraight(c.position, spot)) continue;
-            if (!SeesFrom(physics, spot, threat)) continue;
+            // with a margin: a figure stopping a little short must still see
+            if (!SeesFrom(physics, spot, threat) || !SeesFrom(physics, spot - tangent * (MathF.Sign(off) * 0.4f), threat)) continue;
             spot.Y = nav.GroundHeight(spot);
             _peekSpot = spot;
             return true;

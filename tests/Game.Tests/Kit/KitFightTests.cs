@@ -157,4 +157,35 @@ public class KitFightTests
         Assert.True(KitDifficulty.table[9].aggression > KitDifficulty.table[0].aggression);
         Assert.Equal(KitDifficulty.table[^1], KitDifficulty.ForLevel(40));
     }
+
+    [Fact]
+    public void A_soldier_in_cover_hides_behind_the_box_then_peeks_round_it_to_fire()
+    {
+        using var yard = new KitYard();
+        var e = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(4, 0, -2));
+        e.TakeHit(50, "Torso");   // hurt: into cover behind the wall
+        Assert.Equal(EnemyState.TakeCover, e.state);
+        var physics = KitPhysics.Current;
+        var fromCover = new List<(Vec3 at, bool sheltered)>();
+        KitEvents.EnemyFired += s =>
+        {
+            var chest = s.shooter!.gameObject.position + new Vec3(0, 1.3f, 0);
+            var eye = yard.controller.eye;
+            fromCover.Add((s.shooter.gameObject.position, physics.RayCastLevel(eye, chest - eye, (chest - eye).Length() - 0.3f, out _)));
+        };
+        float hidden = 0;
+        for (int f = 0; f < 60 * 14; f++)
+        {
+            yard.game.Frames(1);
+            var at = e.gameObject.position;
+            var chest = at + new Vec3(0, 1.3f, 0);
+            var eye = yard.controller.eye;
+            if (e.state == EnemyState.TakeCover && physics.RayCastLevel(eye, chest - eye, (chest - eye).Length() - 0.3f, out _)) hidden += 1 / 60f;
+        }
+        Assert.True(hidden > 3f, $"hidden from the player for {hidden:0.0} s");
+        Assert.NotEmpty(fromCover);
+        // each round from a spot with a view of the player, stepped out beside the wall
+        Assert.All(fromCover, c => Assert.False(c.sheltered, $"fired from {c.at}, where the wall hides the player"));
+        Assert.All(fromCover, c => Assert.True(c.at.Z < -5f && MathF.Abs(c.at.X) > 2.5f, $"fired from {c.at}"));
+    }
 }
