@@ -79,6 +79,24 @@ public static class KitBuilder
         player.painFadeOverlay = pain;
         player.crosshair = cross;
         player.hitMarker = hit;
+
+        // where the hurt came from: red marks round the crosshair
+        var feel = player.gameObject.AddComponent<KitPlayerFeel>();
+        var dir = new SceneObject("damageDirection", canvas);
+        dir.AddComponent<UiRect>().sizeDelta = Vec2.Zero;
+        feel.marks = new UiRect[4];
+        for (int i = 0; i < feel.marks.Length; i++)
+        {
+            var bar = new SceneObject("Mark", dir);
+            var r = bar.AddComponent<UiRect>();
+            r.sizeDelta = new Vec2(86, 12);
+            var img = bar.AddComponent<UiImage>();
+            img.color = new Color4f(0.9f, 0.15f, 0.1f, 0.85f);
+            img.raycastTarget = false;
+            feel.marks[i] = r;
+        }
+        var heart = player.gameObject.AddComponent<AudioEmitter>();
+        feel.heart = heart;
     }
 
     static void Stretch(UiRect r)
@@ -113,6 +131,11 @@ public static class KitBuilder
         voice.maxDistance = kind == EnemyKind.Marksman ? 600 : 200;
 
         var body = new SceneObject("Body", root);
+        // footsteps and call-outs, apart from the gun's voice on the root
+        var steps = body.AddComponent<AudioEmitter>();
+        steps.spatialBlend = 1;
+        steps.minDistance = 2;
+        steps.maxDistance = 60;
         float range = kind switch { EnemyKind.Soldier => 60, EnemyKind.Marksman => 150, _ => 0 };
         KitEnemyFigure.Build(kind, body, name, range);
         switch (kind)

@@ -25,6 +25,36 @@ public sealed class KitEnemyLook : Component
 
     public bool ragdolled => _ragdolled;
 
+    AudioEmitter? _steps;
+    static AudioClipRef?[]? s_stepClips;
+    static AudioClipRef? s_contact, s_reloading, s_grenade;
+    static KitEnemyLook() { Engine.ResetHooks += () => s_stepClips = null; }
+    Action<KitEnemy, string>? _onCallOut;
+    float _lastStepPhase;
+    /// <summary>Footsteps played, for tests.</summary>
+    public int footsteps { get; private set; }
+    /// <summary>The last call-out heard from this enemy.</summary>
+    public string? lastCallOut { get; private set; }
+
+    public override void OnEnable()
+    {
+        _onCallOut ??= OnCallOut;
+        KitEvents.EnemyCallOut += _onCallOut;
+    }
+
+    public override void OnDisable() { if (_onCallOut != null) KitEvents.EnemyCallOut -= _onCallOut; }
+
+    void OnCallOut(KitEnemy who, string line)
+    {
+        if (!ReferenceEquals(who, _ai) || _steps == null) return;
+        var clip = line switch { "Contact!" => s_contact, "Reloading!" => s_reloading, "Grenade!" => s_grenade, _ => null };
+        lastCallOut = line;
+        if (clip == null) return;
+        _steps.clip = clip;
+        _steps.volume = 1;
+        _steps.Play();
+    }
+
     public override void Awake()
     {
         _ai = GetComponent<KitEnemy>()!;
@@ -46,6 +76,15 @@ public sealed class KitEnemyLook : Component
         _padTwin = _kneeR?.Find("KneePadsTwin");
         _missingArm = _upper?.Find("PropMissingArm");
         _phase = KitLooks.Random.Range(0f, MathF.Tau);
+        _steps = _body?.GetComponent<AudioEmitter>();
+        if (s_stepClips == null)
+        {
+            s_stepClips = new AudioClipRef?[4];
+            for (int i = 0; i < 4; i++) s_stepClips[i] = FpsWeaponList.Clip("sfx/footstep_" + (i + 1));
+            s_contact = FpsWeaponList.Clip("sfx/shout_4");
+            s_reloading = FpsWeaponList.Clip("sfx/callout_reloading");
+            s_grenade = FpsWeaponList.Clip("sfx/callout_grenade");
+        }
         _time = KitLooks.Random.Range(0f, 10f);
         // the body stays where it falls: a ragdoll takes it over
         if (_ai != null) _ai.keepBody = true;
@@ -77,7 +116,11 @@ public sealed class KitEnemyLook : Component
 
         var state = _ai.state;
         if (_ai.shotsFired != _shots) { _shots = _ai.shotsFired; OnShot(); }
-        if (_ai.strikes != _strikes) { _strikes = _ai.strikes; _strike = 0; }
+        if (_ai.strikes != _strikes)
+        {
+            _strikes = _ai.strikes; _strike = 0;
+            KitPlayerFeel.NoteDamageFrom(gameObject.position);
+        }
         _sinceShot += dt;
         _recoil = MathF.Max(0, _recoil - dt * 9);
         if (_strike < 1) _strike = MathF.Min(1, _strike + dt / 0.45f);
@@ -107,6 +150,7 @@ public sealed class KitEnemyLook : Component
             _muzzle.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitZ, KitLooks.Random.Range(0f, MathF.Tau));
             _muzzle.localScale = new Vec3(KitLooks.Random.Range(0.8f, 1.25f));
             KitEffects.EnemyShot(_muzzle.position, _ai.lastShotEnd, _ai.lastShotHit);
+            if (_ai.lastShotHit) KitPlayerFeel.NoteDamageFrom(_muzzle.position);
         }
     }
 
@@ -119,6 +163,9 @@ public sealed class KitEnemyLook : Component
         float rate = 1.2f + _speed * 2.3f / MathF.Max(0.6f, _style.stride);
         if (move > 0.02f) _phase += dt * rate;
         float s = MathF.Sin(_phase), c = MathF.Cos(_phase);
+        // a footfall each half stride
+        if (move > 0.3f && MathF.Floor(_phase / MathF.PI) != MathF.Floor(_lastStepPhase / MathF.PI)) Footstep(move, run);
+        _lastStepPhase = _phase;
         float amp = stride * move;
         // knees bent: hips forward by t, knees back by 2t, so the feet stay under the body
         float bent = _crouch * 1.05f + (1 - _crouch) * _style.kneeBend * move;
@@ -136,6 +183,17 @@ public sealed class KitEnemyLook : Component
             float drop = legs * (1 - MathF.Cos(bent)) + MathF.Abs(c) * 0.035f * move * (0.6f + run);
             _body.localPosition = new Vec3(idleShift * 0.6f, -drop, 0);
         }
+    }
+
+    void Footstep(float move, float run)
+    {
+        footsteps++;
+        if (_steps == null || s_stepClips == null || _steps.isPlaying) return;
+        var clip = s_stepClips[KitLooks.Random.Range(0, s_stepClips.Length)];
+        if (clip == null) return;
+        _steps.clip = clip;
+        _steps.volume = 0.25f + 0.35f * move + 0.3f * run;
+        _steps.Play();
     }
 
     // ---- waist and neck: lean, aim pitch, flinch, sway ----

@@ -28,6 +28,11 @@ public static class Sfx
         Save("shout_2", Syllables(new[] { (0.0f, 0.22f, Vow.O, 165f), (0.3f, 0.3f, Vow.O, 150f) }, 2), 0.8f); // "go, go!"
         Save("shout_3", Voice(0.55f, t => 190 - 70 * t, t => Vow.Lerp(Vow.E, Vow.A, t * 1.4f), breath: 0.2f, aspirate: 0.05f, seed: 3), 0.8f); // "there!"
         Save("shout_4", Syllables(new[] { (0.0f, 0.16f, Vow.O, 160f), (0.2f, 0.14f, Vow.A, 175f), (0.38f, 0.2f, Vow.A, 140f) }, 4), 0.8f); // "con-tac-t!"
+        // enemy call-outs, barked: "re-load-ing!", "gre-nade!"
+        Save("callout_reloading", Syllables(new[] { (0.0f, 0.12f, Vow.I, 170f), (0.15f, 0.18f, Vow.O, 185f), (0.36f, 0.22f, Vow.I, 150f) }, 5), 0.8f);
+        Save("callout_grenade", Syllables(new[] { (0.0f, 0.14f, Vow.E, 190f), (0.18f, 0.32f, Vow.A, 205f) }, 6), 0.85f);
+        // the player's heart at low health: lub-dub, once a beat (looped)
+        Save("heartbeat", Heartbeat(), 0.7f);
         Save("zombie_groan_1", Groan(1.6f, 82, 11), 0.8f);
         Save("zombie_groan_2", Groan(1.9f, 70, 12), 0.8f);
         Save("zombie_groan_3", Groan(1.3f, 95, 13), 0.8f);
@@ -206,6 +211,14 @@ public static class Sfx
             Mix(x, tmp, S(at), 0.08f * MathF.Exp(-at));
         }
         FadeTail(x, 0.3f);
+        return x;
+    }
+
+    static float[] Heartbeat()
+    {
+        var x = New(0.8);
+        Thud(x, 0.0f, 1f, 52, 0.09f);
+        Thud(x, 0.2f, 0.7f, 60, 0.08f);
         return x;
     }
 

@@ -106,3 +106,41 @@ public class KitRagdollAndEffectsTests
         Assert.Equal(expected, KitEffects.SurfaceOf(wall));
     }
 }
+
+public class KitFeelTests
+{
+    [Fact]
+    public void A_hit_from_the_right_marks_the_right_and_low_health_brings_the_heartbeat()
+    {
+        using var yard = new KitYard();
+        var p = yard.controller;
+        var feel = p.GetComponent<KitPlayerFeel>()!;
+        KitPlayerFeel.NoteDamageFrom(p.feet + new Vec3(10, 0, 0));
+        yard.game.Frames(1);
+        Assert.Equal(1, feel.ShownMarks);
+        Assert.InRange(feel.lastMarkDegrees, 80, 100);
+        yard.game.Seconds(2);
+        Assert.Equal(0, feel.ShownMarks);
+
+        Assert.False(feel.heartbeat);
+        p.TakeDamage(FpsPlayer.MaxHitPoints - 150);
+        yard.game.Frames(2);
+        Assert.True(feel.heartbeat);
+        p.Heal(300, false);
+        yard.game.Frames(2);
+        Assert.False(feel.heartbeat);
+    }
+
+    [Fact]
+    public void Walking_enemies_step_and_a_soldier_calls_out_what_he_does()
+    {
+        using var yard = new KitYard();
+        var e = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(0, 0, -20));
+        var look = e.GetComponent<KitEnemyLook>()!;
+        for (int f = 0; f < 120; f++) { e.gameObject.position += new Vec3(0.03f, 0, 0); yard.game.Frames(1); }
+        Assert.InRange(look.footsteps, 2, 12);
+        // one that sees the player shouts it
+        var spotter = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(3, 0, 4));
+        Assert.True(yard.game.Until(() => spotter.GetComponent<KitEnemyLook>()!.lastCallOut == "Contact!", 60 * 5));
+    }
+}
