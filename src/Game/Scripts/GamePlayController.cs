@@ -126,8 +126,10 @@ public partial class GamePlayController : Component, KitGameHooks
         if (_mode == null) Engine.Log.Info(KitRules.UnknownModeLine);
         else
         {
+            // a mode plays its set-up like the built-in mode whose layout it takes; the spot is its own
             if (_mode.sniperScope) SetupSniperMode();
-            else PlacePlayer(_mode.playerSpot);
+            else if (_mode.layout == ModeSlot.Zombie) SetupZombieMode();
+            else SetupFPSMode();
             if (_cameraFar != null) _cameraFar.fieldOfView = _mode.fieldOfView;
         }
 
@@ -136,7 +138,10 @@ public partial class GamePlayController : Component, KitGameHooks
         AdsController._instance.Show_Banner_Ad_Top();
     }
 
-    // the FPS and Zombie set-ups are the player's placement alone: PlacePlayer with the mode's spot
+    void SetupFPSMode() => PlacePlayer(_mode!.playerSpot);
+
+    void SetupZombieMode() => PlacePlayer(_mode!.playerSpot);
+
     void SetupSniperMode()
     {
         PlacePlayer(_mode!.playerSpot);
@@ -272,7 +277,9 @@ public partial class GamePlayController : Component, KitGameHooks
         playScreen.SetActive(true);
 
         if (_mode == null) Engine.Log.Info(KitRules.UnknownModeLine);
-        else EnableAllEnemy(_mode);
+        else if (_mode.enemies == ModeSlot.Sniper) EnableAll_SniperEnemy();
+        else if (_mode.enemies == ModeSlot.Zombie) EnableAll_ZombieEnemy();
+        else EnableAll_FPSEnemy();
     }
 
     public void GoToGameCompleteScreen()
@@ -295,11 +302,13 @@ public partial class GamePlayController : Component, KitGameHooks
 
     // ---- enemies ----
 
-    // EnableAll_FPSEnemy, EnableAll_SniperEnemy and EnableAll_ZombieEnemy in one: the mode's container,
-    // its template set, and its firing distance
-    void EnableAllEnemy(GameModeRules mode)
+    // each fills the mode's own container from one template set, with the mode's firing distance
+    void EnableAll_FPSEnemy() => SpawnEnemies(_mode!, _FPS_Enemy);
+    void EnableAll_SniperEnemy() => SpawnEnemies(_mode!, _Sniper_Enemy);
+    void EnableAll_ZombieEnemy() => SpawnEnemies(_mode!, _Zombie_Enemy);
+
+    void SpawnEnemies(GameModeRules mode, SceneObject[] templates)
     {
-        var templates = mode.enemies switch { ModeSlot.Sniper => _Sniper_Enemy, ModeSlot.Zombie => _Zombie_Enemy, _ => _FPS_Enemy };
         var container = ActiveLevel.Find(mode.enemyContainer);
         int points = container?.childCount ?? 0;
         for (int i = 0; i < points; i++)
