@@ -148,6 +148,39 @@ public sealed class ActionInput
         return false;
     }
 
+    /// <summary>A controls screen waits for the next key or button: the focus and the menus keep their hands off.</summary>
+    public bool capturing { get; set; }
+
+    /// <summary>
+    /// The key, mouse button, wheel turn, gamepad button or stick or trigger pushed this frame on that
+    /// device, for rebinding. Esc (keyboard) or Menu (gamepad) cancels.
+    /// </summary>
+    public bool CaptureBinding(BindingDevice device, out InputBinding binding, out bool cancelled)
+    {
+        var s = _input();
+        binding = InputBinding.None;
+        cancelled = false;
+        if (device == BindingDevice.KeyboardMouse)
+        {
+            if (s.GetKeyDown(Key.Escape)) { cancelled = true; return false; }
+            for (var k = Key.A; k <= Key.F12; k++)
+                if (s.GetKeyDown(k)) { binding = InputBinding.Of(k); return true; }
+            for (var m = MouseButton.Left; m <= MouseButton.Middle; m++)
+                if (s.GetMouseButtonDown(m)) { binding = InputBinding.Of(m); return true; }
+            if (MathF.Abs(s.mouseWheel) > 0.01f) { binding = InputBinding.Wheel(s.mouseWheel > 0 ? 1 : -1); return true; }
+            return false;
+        }
+        if (s.GetGamepadButtonDown(GamepadButton.Start)) { cancelled = true; return false; }
+        for (var b = GamepadButton.A; b <= GamepadButton.DPadRight; b++)
+            if (s.GetGamepadButtonDown(b)) { binding = InputBinding.Of(b); return true; }
+        for (var a = GamepadAxis.LeftX; a <= GamepadAxis.RightTrigger; a++)
+        {
+            float v = s.GetAxis(a), was = s.GetAxisPrevious(a);
+            if (MathF.Abs(v) > 0.6f && MathF.Abs(was) <= 0.6f) { binding = InputBinding.Of(a, v > 0 ? 1 : -1); return true; }
+        }
+        return false;
+    }
+
     /// <summary>Walking: x right, y forward, length at most 1 (a stick gives less than full speed).</summary>
     public Vec2 Move()
     {

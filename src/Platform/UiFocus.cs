@@ -23,7 +23,7 @@ public sealed class UiFocus
         var input = Engine.Input;
         var events = Engine.Events;
         var actions = Engine.Actions;
-        if (input.cursorLocked)
+        if (input.cursorLocked || actions.capturing)
         {
             events.focusVisible = false;
             return;

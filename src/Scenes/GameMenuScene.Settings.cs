@@ -84,7 +84,9 @@ public static partial class GameMenuScene
             t.onValueChanged.AddListener(on => { if (on) menu.ChangeSubtitleSize(name); });
         }
 
-        Primary(p, "DoneButton", "menu.done", Anchor.Bottom, new Vec2(0, 20), new Vec2(300, 70), menu.BackButtonClick, "ui/icon_check");
+        Primary(p, "DoneButton", "menu.done", Anchor.Bottom, new Vec2(160, 20), new Vec2(300, 70), menu.BackButtonClick, "ui/icon_check");
+        var controls = ControlsScreen.Build();
+        Secondary(p, "ControlsButton", "controls.open", Anchor.Bottom, new Vec2(-160, 20), new Vec2(300, 70), controls.Open, "ui/icon_settings");
     }
 
     // a frame over the button of the language in use, kept up to date as the language changes

@@ -33,6 +33,7 @@ public static class GameTexts
     public static void Install(TextTable table)
     {
         table.Add(TextTable.English, EnglishText.Table);
+        table.Add(TextTable.English, ControlsText.Table);
         foreach (var lang in All)
         {
             table.SetCulture(lang.name, Culture(lang));

@@ -241,8 +241,10 @@ public static class MissionHud
     static SceneObject BuildPauseScreen(SceneObject canvas, GamePlayController c)
     {
         var s = canvas.Stretch("pauseScreen");
-        var card = Card(s, "hud.paused", Theme.Text, 380);
-        CardButton(card, "resumeButton", "hud.resume", "ui/icon_play", 196, c.ResumeGame);
+        var card = Card(s, "hud.paused", Theme.Text, 464);
+        var controls = ControlsScreen.Build();
+        CardButton(card, "resumeButton", "hud.resume", "ui/icon_play", 280, c.ResumeGame);
+        CardButton(card, "ControlsButton", "controls.open", "ui/icon_settings", 196, controls.Open, "ui/button_secondary");
         CardButton(card, "restartButton", "hud.restart", "ui/icon_restart", 112, c.RestartGameLevel, "ui/button_secondary");
         CardButton(card, "menuButton", "hud.menu", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
         s.SetActive(false);

@@ -1,0 +1,157 @@
+using System.Globalization;
+using Platform;
+
+namespace Game;
+
+/// <summary>
+/// The controls screen, over the menu's settings or the pause screen: every action's binding for
+/// keyboard and mouse and for the gamepad, rebound by clicking it and pressing the new key or button
+/// (a binding another action had is swapped, and the message says so), a reset to the defaults, and the
+/// look and aim settings. Back closes it.
+/// </summary>
+public sealed class ControlsMenu : Component
+{
+    public SceneObject bindingsPage = null!, lookPage = null!;
+    public UiButton bindingsTab = null!, lookTab = null!;
+    public UiText message = null!;
+    public SceneObject capturePrompt = null!;
+    public UiText captureText = null!;
+    /// <summary>One per action, by the action's number; null for the actions the screen does not list.</summary>
+    public UiButton?[] keyButtons = Array.Empty<UiButton?>(), padButtons = Array.Empty<UiButton?>();
+    public UiSlider mouseSensitivity = null!, aimSensitivity = null!, padSensitivity = null!, padDeadZone = null!;
+    public UiText mouseSensitivityValue = null!, aimSensitivityValue = null!, padSensitivityValue = null!, padDeadZoneValue = null!;
+    public UiToggle invertY = null!, padInvertY = null!, aimSlowDown = null!, onScreenButtons = null!;
+
+    InputAction _capturing;
+    BindingDevice _captureDevice;
+    bool _waiting, _armed;
+
+    static InputBindings Bindings => Engine.Actions.Bindings;
+    static ControlSettings Settings => Engine.Actions.Settings;
+
+    public static string ActionName(InputAction a)
+    {
+        var key = "action." + a;
+        return Engine.Text.Has(key) ? Engine.Text.Get(key) : InputBindings.Table[(int)a].Label;
+    }
+
+    public void Open()
+    {
+        gameObject.SetActive(true);
+        message.text = "";
+        ShowBindings();
+        Refresh();
+    }
+
+    public void Close()
+    {
+        EndCapture();
+        gameObject.SetActive(false);
+    }
+
+    public void ShowBindings() { bindingsPage.SetActive(true); lookPage.SetActive(false); MarkTabs(); }
+    public void ShowLook() { bindingsPage.SetActive(false); lookPage.SetActive(true); MarkTabs(); Refresh(); }
+
+    void MarkTabs()
+    {
+        bindingsTab.normalTint = bindingsPage.activeSelf ? Color4f.White : new Color4f(0.55f, 0.55f, 0.55f);
+        lookTab.normalTint = lookPage.activeSelf ? Color4f.White : new Color4f(0.55f, 0.55f, 0.55f);
+    }
+
+    /// <summary>Waits for the next key or button of that device for the action.</summary>
+    public void BeginRebind(InputAction action, BindingDevice device)
+    {
+        _capturing = action;
+        _captureDevice = device;
+        _waiting = true;
+        _armed = false; // the click or A that asked must not be taken for the answer
+        Engine.Actions.capturing = true;
+        captureText.text = Engine.Text.Format(device == BindingDevice.Gamepad ? "controls.press_button" : "controls.press_key", ActionName(action));
+        capturePrompt.SetActive(true);
+    }
+
+    void EndCapture()
+    {
+        _waiting = false;
+        Engine.Actions.capturing = false;
+        if (capturePrompt != null) capturePrompt.SetActive(false);
+    }
+
+    public void ResetToDefaults()
+    {
+        Bindings.ResetToDefaults();
+        Settings.ResetToDefaults();
+        message.text = Engine.Text.Get("controls.reset_done");
+        Refresh();
+    }
+
+    public override void Update()
+    {
+        if (_waiting)
+        {
+            if (!_armed) { _armed = true; return; }
+            if (Engine.Actions.CaptureBinding(_captureDevice, out var b, out bool cancelled))
+            {
+                var other = Bindings.Rebind(_capturing, _captureDevice, b);
+                message.text = other is InputAction o
+                    ? Engine.Text.Format("controls.swapped", ActionName(_capturing), b.DisplayName, ActionName(o), Bindings.Get(o, _captureDevice).DisplayName)
+                    : Engine.Text.Format("controls.bound", ActionName(_capturing), b.DisplayName);
+                EndCapture();
+                Refresh();
+            }
+            else if (cancelled) EndCapture();
+            return;
+        }
+        if (Engine.Actions.Pressed(InputAction.Back)) Close();
+    }
+
+    public override void OnDisable()
+    {
+        if (_waiting) EndCapture();
+    }
+
+    /// <summary>Every label from the bindings and the settings in force.</summary>
+    public void Refresh()
+    {
+        for (int i = 0; i < keyButtons.Length; i++) SetLabel(keyButtons[i], Bindings.Get((InputAction)i, BindingDevice.KeyboardMouse));
+        for (int i = 0; i < padButtons.Length; i++) SetLabel(padButtons[i], Bindings.Get((InputAction)i, BindingDevice.Gamepad));
+        var s = Settings;
+        mouseSensitivity.SetValueWithoutNotify(s.mouseSensitivity);
+        aimSensitivity.SetValueWithoutNotify(s.aimSensitivity);
+        padSensitivity.SetValueWithoutNotify(s.padSensitivity);
+        padDeadZone.SetValueWithoutNotify(s.padDeadZone);
+        invertY.SetIsOnWithoutNotify(s.invertY);
+        padInvertY.SetIsOnWithoutNotify(s.padInvertY);
+        aimSlowDown.SetIsOnWithoutNotify(s.aimSlowDown);
+        onScreenButtons.SetIsOnWithoutNotify(s.onScreenButtons);
+        ShowValues();
+    }
+
+    void ShowValues()
+    {
+        var s = Settings;
+        mouseSensitivityValue.text = Times(s.mouseSensitivity);
+        aimSensitivityValue.text = Times(s.aimSensitivity);
+        padSensitivityValue.text = Times(s.padSensitivity);
+        padDeadZoneValue.text = ((int)MathF.Round(s.padDeadZone * 100)).ToString(CultureInfo.InvariantCulture) + " %";
+    }
+
+    static string Times(float v) => v.ToString("0.00", CultureInfo.InvariantCulture) + "\u00D7";
+
+    static void SetLabel(UiButton? b, InputBinding binding)
+    {
+        if (b == null) return;
+        var t = b.gameObject.Find("Text")?.GetComponent<UiText>();
+        if (t != null) t.text = binding.DisplayName;
+    }
+
+    // ---- the look page's controls ----
+    public void SetMouseSensitivity(float v) { Settings.mouseSensitivity = v; ShowValues(); }
+    public void SetAimSensitivity(float v) { Settings.aimSensitivity = v; ShowValues(); }
+    public void SetPadSensitivity(float v) { Settings.padSensitivity = v; ShowValues(); }
+    public void SetPadDeadZone(float v) { Settings.padDeadZone = v; ShowValues(); }
+    public void SetInvertY(bool on) => Settings.invertY = on;
+    public void SetPadInvertY(bool on) => Settings.padInvertY = on;
+    public void SetAimSlowDown(bool on) => Settings.aimSlowDown = on;
+    public void SetOnScreenButtons(bool on) => Settings.onScreenButtons = on;
+}

@@ -1,0 +1,136 @@
+using Game;
+using Platform;
+using Scenes.Ui;
+
+namespace Scenes;
+
+/// <summary>
+/// Builds the controls screen: its own canvas over the scene's screens (below the adverts), hidden until
+/// the settings screen or the pause screen opens it.
+/// </summary>
+public static class ControlsScreen
+{
+    public const int SortingOrder = 400;
+    const float RowStep = 25.5f, RowTop = -128;
+
+    /// <summary>The actions the screen lists: all but the frame timings, a developer's key.</summary>
+    public static bool Listed(InputAction a) => a != InputAction.FrameTimings;
+
+    public static ControlsMenu Build()
+    {
+        var root = UiKit.Canvas("controlsScreen", SortingOrder);
+        root.GetComponent<Canvas>()!.blocksInputBelow = true;
+        var menu = root.AddComponent<ControlsMenu>();
+        root.Stretch("Shade").AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.82f));
+        var p = root.Panel("ControlsPanel", Anchor.Center, Vec2.Zero, new Vec2(1240, 704), Theme.PanelSolid);
+        p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
+        p.Label("Title", "controls.title", Theme.Title - 6, Anchor.TopLeft, new Vec2(28, -14), new Vec2(400, 52), TextAlign.Left).bold = true;
+        menu.bindingsTab = p.Button("BindingsTab", "controls.bindings", Anchor.TopRight, new Vec2(-292, -18), new Vec2(250, 48), menu.ShowBindings, "ui/button_secondary", fontSize: 20);
+        menu.lookTab = p.Button("LookTab", "controls.look", Anchor.TopRight, new Vec2(-28, -18), new Vec2(250, 48), menu.ShowLook, "ui/button_secondary", fontSize: 20);
+
+        menu.bindingsPage = p.Stretch("bindingsPage");
+        BuildBindings(menu, menu.bindingsPage);
+        menu.lookPage = p.Stretch("lookPage");
+        BuildLook(menu, menu.lookPage);
+        menu.lookPage.SetActive(false);
+
+        menu.message = p.Label("message", "", 17, Anchor.Bottom, new Vec2(0, 60), new Vec2(1100, 26), TextAlign.Center, Theme.Accent);
+        p.Button("ResetButton", "controls.reset", Anchor.BottomLeft, new Vec2(28, 10), new Vec2(300, 46), menu.ResetToDefaults, "ui/button_secondary", fontSize: 19);
+        p.Button("controlsBackButton", "controls.back", Anchor.BottomRight, new Vec2(-28, 10), new Vec2(220, 46), menu.Close, fontSize: 20);
+
+        // the prompt covers the screen while it waits, so the press that answers it clicks nothing beneath
+        var prompt = root.Stretch("capturePrompt");
+        prompt.AddImage(null, new Color4f(0, 0, 0, 0.6f));
+        var card = prompt.Panel("Card", Anchor.Center, Vec2.Zero, new Vec2(640, 200), Theme.PanelSolid);
+        menu.captureText = card.Label("captureText", "", 24, Anchor.Stretch, Vec2.Zero, Vec2.Zero);
+        menu.captureText.wrap = true;
+        menu.capturePrompt = prompt;
+        prompt.SetActive(false);
+
+        root.SetActive(false);
+        return menu;
+    }
+
+    static void BuildBindings(ControlsMenu menu, SceneObject page)
+    {
+        int n = InputBindings.ActionCount;
+        menu.keyButtons = new UiButton?[n];
+        menu.padButtons = new UiButton?[n];
+        var listed = new List<InputAction>();
+        for (int i = 0; i < n; i++) if (Listed((InputAction)i)) listed.Add((InputAction)i);
+        int perColumn = (listed.Count + 1) / 2;
+        for (int col = 0; col < 2; col++)
+        {
+            float x = 28 + col * 600;
+            page.Label("ActionHeader" + col, "controls.action", 14, Anchor.TopLeft, new Vec2(x, -86), new Vec2(230, 22), TextAlign.Left, Theme.TextDim);
+            page.Label("KeysHeader" + col, "controls.keyboard_mouse", 14, Anchor.TopLeft, new Vec2(x + 236, -86), new Vec2(180, 22), TextAlign.Center, Theme.TextDim);
+            page.Label("PadHeader" + col, "controls.gamepad", 14, Anchor.TopLeft, new Vec2(x + 422, -86), new Vec2(150, 22), TextAlign.Center, Theme.TextDim);
+        }
+        for (int k = 0; k < listed.Count; k++)
+        {
+            var a = listed[k];
+            int col = k / perColumn, row = k % perColumn;
+            float x = 28 + col * 600, y = RowTop + 18 - row * RowStep;
+            var line = page.Rect(a.ToString(), Anchor.TopLeft, new Vec2(x, y), new Vec2(572, 24));
+            line.Label("Name", "action." + a, 16, Anchor.Left, new Vec2(0, 0), new Vec2(230, 24), TextAlign.Left);
+            menu.keyButtons[(int)a] = Cell(line, "Keys", 236, 180, () => menu.BeginRebind(a, BindingDevice.KeyboardMouse));
+            menu.padButtons[(int)a] = Cell(line, "Pad", 422, 150, () => menu.BeginRebind(a, BindingDevice.Gamepad));
+        }
+    }
+
+    static UiButton Cell(SceneObject line, string name, float x, float w, Action onClick)
+    {
+        var b = line.Button(name, "", Anchor.Left, new Vec2(x, 0), new Vec2(w, 23), onClick, "ui/button_white", Theme.PanelLight);
+        b.gameObject.Label("Text", "", 15, Anchor.Stretch, Vec2.Zero, Vec2.Zero);
+        return b;
+    }
+
+    static void BuildLook(ControlsMenu menu, SceneObject page)
+    {
+        int row = 0;
+        (menu.mouseSensitivity, menu.mouseSensitivityValue) = SliderRow(page, "mouseSensitivity", "controls.mouse_sensitivity", row++, 0.2f, 3f, menu.SetMouseSensitivity);
+        (menu.aimSensitivity, menu.aimSensitivityValue) = SliderRow(page, "aimSensitivity", "controls.aim_sensitivity", row++, 0.2f, 2f, menu.SetAimSensitivity);
+        menu.invertY = ToggleRow(page, "invertY", "controls.invert_y", row++, menu.SetInvertY);
+        (menu.padSensitivity, menu.padSensitivityValue) = SliderRow(page, "padSensitivity", "controls.pad_sensitivity", row++, 0.2f, 3f, menu.SetPadSensitivity);
+        (menu.padDeadZone, menu.padDeadZoneValue) = SliderRow(page, "padDeadZone", "controls.pad_dead_zone", row++, ControlSettings.MinDeadZone, ControlSettings.MaxDeadZone, menu.SetPadDeadZone);
+        menu.padInvertY = ToggleRow(page, "padInvertY", "controls.pad_invert_y", row++, menu.SetPadInvertY);
+        menu.aimSlowDown = ToggleRow(page, "aimSlowDown", "controls.aim_slow_down", row++, menu.SetAimSlowDown);
+        menu.onScreenButtons = ToggleRow(page, "onScreenButtons", "controls.on_screen_buttons", row++, menu.SetOnScreenButtons);
+    }
+
+    static float LookY(int row) => -104 - row * 62;
+
+    static (UiSlider, UiText) SliderRow(SceneObject page, string name, string label, int row, float min, float max, Action<float> onChange)
+    {
+        page.Label(name + "Label", label, 20, Anchor.TopLeft, new Vec2(80, LookY(row)), new Vec2(460, 44), TextAlign.Left);
+        var o = page.Rect(name, Anchor.TopLeft, new Vec2(560, LookY(row) - 10), new Vec2(440, 24));
+        o.AddImage("ui/bar_back", Theme.BarBack);
+        var fill = o.Stretch("Fill").AddImage("ui/bar_fill");
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        var handle = o.Rect("Handle", Anchor.Left, Vec2.Zero, new Vec2(40, 40));
+        handle.GetComponent<UiRect>()!.pivot = new Vec2(0.5f, 0.5f);
+        handle.AddImage("ui/slider_knob").raycastTarget = false;
+        var slider = o.AddComponent<UiSlider>();
+        slider.minValue = min;
+        slider.maxValue = max;
+        slider.fillImage = fill;
+        slider.handle = handle;
+        slider.onValueChanged.AddListener(onChange);
+        var value = page.Label(name + "Value", "", 20, Anchor.TopLeft, new Vec2(1030, LookY(row)), new Vec2(120, 44), TextAlign.Left, Theme.Accent);
+        return (slider, value);
+    }
+
+    static UiToggle ToggleRow(SceneObject page, string name, string label, int row, Action<bool> onChange)
+    {
+        page.Label(name + "Label", label, 20, Anchor.TopLeft, new Vec2(80, LookY(row)), new Vec2(460, 44), TextAlign.Left);
+        var o = page.Rect(name, Anchor.TopLeft, new Vec2(560, LookY(row)), new Vec2(88, 44));
+        o.AddImage("ui/toggle_off");
+        var on = o.Stretch("Checkmark");
+        on.AddImage("ui/toggle_on").raycastTarget = false;
+        var t = o.AddComponent<UiToggle>();
+        t.graphic = on;
+        t.onValueChanged.AddListener(onChange);
+        return t;
+    }
+}
