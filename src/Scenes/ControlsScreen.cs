@@ -56,6 +56,7 @@ public static class ControlsScreen
         int n = InputBindings.ActionCount;
         menu.keyButtons = new UiButton?[n];
         menu.padButtons = new UiButton?[n];
+        menu.actionNames = new UiText?[n];
         var listed = new List<InputAction>();
         for (int i = 0; i < n; i++) if (Listed((InputAction)i)) listed.Add((InputAction)i);
         int perColumn = (listed.Count + 1) / 2;
@@ -72,7 +73,7 @@ public static class ControlsScreen
             int col = k / perColumn, row = k % perColumn;
             float x = 28 + col * 600, y = RowTop + 18 - row * RowStep;
             var line = page.Rect(a.ToString(), Anchor.TopLeft, new Vec2(x, y), new Vec2(572, 24));
-            line.Label("Name", "action." + a, 16, Anchor.Left, new Vec2(0, 0), new Vec2(230, 24), TextAlign.Left);
+            menu.actionNames[(int)a] = line.Label("Name", "", 16, Anchor.Left, new Vec2(0, 0), new Vec2(230, 24), TextAlign.Left);
             menu.keyButtons[(int)a] = Cell(line, "Keys", 236, 180, () => menu.BeginRebind(a, BindingDevice.KeyboardMouse));
             menu.padButtons[(int)a] = Cell(line, "Pad", 422, 150, () => menu.BeginRebind(a, BindingDevice.Gamepad));
         }

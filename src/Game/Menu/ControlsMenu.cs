@@ -18,6 +18,7 @@ public sealed class ControlsMenu : Component
     public UiText captureText = null!;
     /// <summary>One per action, by the action's number; null for the actions the screen does not list.</summary>
     public UiButton?[] keyButtons = Array.Empty<UiButton?>(), padButtons = Array.Empty<UiButton?>();
+    public UiText?[] actionNames = Array.Empty<UiText?>();
     public UiSlider mouseSensitivity = null!, aimSensitivity = null!, padSensitivity = null!, padDeadZone = null!;
     public UiText mouseSensitivityValue = null!, aimSensitivityValue = null!, padSensitivityValue = null!, padDeadZoneValue = null!;
     public UiToggle invertY = null!, padInvertY = null!, aimSlowDown = null!, onScreenButtons = null!;
@@ -31,6 +32,7 @@ public sealed class ControlsMenu : Component
 
     public static string ActionName(InputAction a)
     {
+        if (a is >= InputAction.Weapon1 and <= InputAction.Weapon9) return Engine.Text.Format("action.weapon_n", a - InputAction.Weapon1 + 1);
         var key = "action." + a;
         return Engine.Text.Has(key) ? Engine.Text.Get(key) : InputBindings.Table[(int)a].Label;
     }
@@ -113,6 +115,7 @@ public sealed class ControlsMenu : Component
     /// <summary>Every label from the bindings and the settings in force.</summary>
     public void Refresh()
     {
+        for (int i = 0; i < actionNames.Length; i++) if (actionNames[i] is { } label) label.text = ActionName((InputAction)i);
         for (int i = 0; i < keyButtons.Length; i++) SetLabel(keyButtons[i], Bindings.Get((InputAction)i, BindingDevice.KeyboardMouse));
         for (int i = 0; i < padButtons.Length; i++) SetLabel(padButtons[i], Bindings.Get((InputAction)i, BindingDevice.Gamepad));
         var s = Settings;

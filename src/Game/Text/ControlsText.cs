@@ -33,10 +33,11 @@ public static class ControlsText
             ["controls.pad_invert_y"] = "Invert gamepad Y",
             ["controls.aim_slow_down"] = "Aim slow-down near enemies (gamepad)",
             ["controls.on_screen_buttons"] = "On-screen buttons",
-            ["controls.help_title"] = "CONTROLS",
             ["controls.help_hint"] = "F1 or View closes this; the controls screen in Settings changes them",
         };
-        foreach (var row in InputBindings.Table) t["action." + row.Action] = row.Label;
+        foreach (var row in InputBindings.Table)
+            if (row.Action is < InputAction.Weapon1 or > InputAction.Weapon9) t["action." + row.Action] = row.Label;
+        t["action.weapon_n"] = "Weapon {0}";
         return t;
     }
 }

@@ -39,6 +39,7 @@ public static class GameTexts
             table.SetCulture(lang.name, Culture(lang));
             if (lang.name == TextTable.English) continue;
             table.Add(lang.name, Read(lang.code));
+            table.Add(lang.name, Read(lang.code + ".controls"));
         }
     }
 
