@@ -50,6 +50,13 @@ public class SceneWiringTests
             }
         }
         Assert.True(unset.Count == 0, $"{scene}: not wired: {string.Join(", ", unset)}");
+
+        // a builder passes text-table keys; one the table lacks would show as the key itself
+        var texts = new List<UiText>();
+        Engine.World.FindObjectsOfType(texts, includeInactive: true);
+        var keyLike = new System.Text.RegularExpressions.Regex(@"^[a-z]+(\.[A-Za-z0-9_]+)+$");
+        var raw = texts.Where(x => keyLike.IsMatch(x.text)).Select(x => $"\"{x.text}\" on \"{x.gameObject.name}\"").ToList();
+        Assert.True(raw.Count == 0, $"{scene}: keys without a text: {string.Join(", ", raw)}");
         Assert.True(checkedFields > 0 || scene == "TestArena", $"{scene}: no wired field was checked");
     }
 }
