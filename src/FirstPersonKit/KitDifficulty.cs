@@ -5,7 +5,7 @@ namespace FirstPersonKit;
 /// <summary>
 /// How hard the enemies of one level fight. <c>reaction</c>: seconds from first sight to first shot.
 /// <c>accuracy</c>: divides the spread of their rounds (1 is the weapon's own). <c>aggression</c>, 0..1:
-/// how readily they leave cover to push, flank or charge, and how short they hide.
+/// how readily they leave cover to push or flank, how short they hide, how fast the dead charge.
 /// </summary>
 public readonly record struct KitDifficultyLevel(float reaction, float accuracy, float aggression);
 

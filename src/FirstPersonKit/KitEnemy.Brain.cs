@@ -507,10 +507,10 @@ public sealed partial class KitEnemy
             }
             return;
         }
-        // the dead shamble towards the living; once roused they run
+        // the dead shamble towards the living; once roused they run, faster on the later levels
         bool roused = _alerted || _heard;
         SetState(roused ? EnemyState.Charge : EnemyState.Patrol);
-        Go(_alerted ? p.feet : roused ? _heardAt : p.feet, roused ? runSpeed * 0.85f : walkSpeed, 1.1f, dt);
+        Go(_alerted ? p.feet : roused ? _heardAt : p.feet, roused ? runSpeed * (0.75f + 0.3f * difficulty.aggression) : walkSpeed, 1.1f, dt);
         if (_heard && !_alerted && Flat(_heardAt - pos).Length() < 2f) _heard = false;
     }
 
