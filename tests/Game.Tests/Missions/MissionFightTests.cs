@@ -128,6 +128,9 @@ public class MissionFightTests
         KitEnemy.Alert(player.feet, player.feet, 500f);
         // every voice speaks once in the warm-up: an emitter makes its voice on its first sound
         foreach (var e in KitEnemy.Live) { var v = e.GetComponent<AudioEmitter>(); v?.Play(); v?.Stop(); }
+        // the player's footsteps too, a few steps on the spot
+        Engine.Input.SetKey(Key.W, true); menu.Game.Frames(40); Engine.Input.SetKey(Key.W, false);
+        Engine.Input.SetKey(Key.S, true); menu.Game.Frames(40); Engine.Input.SetKey(Key.S, false);
         // and the timer's texts, which the display makes once each as the seconds first come round
         for (int m = 0; m < 4; m++) for (int sec = 0; sec < 60; sec++) GamePlayController.TimerText(m, sec);
         long allocated = 0;
