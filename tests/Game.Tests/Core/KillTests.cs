@@ -6,7 +6,7 @@ namespace Game.Tests.Core;
 
 /// <summary>
 /// The real game, killed outright at each write the store makes during the first-run seeding, a
-/// purchase and a rewarded payment. After each kill the file holds exactly the units (single sets or
+/// purchase, a rewarded payment and a won level. After each kill the file holds exactly the units (single sets or
 /// whole batches) stored before the kill point, in order, and never a part of a batch.
 /// </summary>
 public class KillTests : IDisposable
@@ -18,11 +18,14 @@ public class KillTests : IDisposable
 
     static readonly Regex s_point = new(@"^store point (\d+): (?:(commit)|write (\S+) (.*))$");
 
-    static (int exit, List<Point> points, string output) Run(string dataDir, string script, long? killAt)
+    static (int exit, List<Point> points, string output) Run(string dataDir, string script, long? killAt) =>
+        Run(killAt, "FrontlineStrike.dll", "--headless", "--no-ads", "--scene", "GameMenu", "--data-dir", dataDir, "--script", script);
+
+    static (int exit, List<Point> points, string output) Run(long? killAt, string program, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "FrontlineStrike.dll"), "--headless", "--no-ads", "--scene", "GameMenu", "--data-dir", dataDir, "--script", script })
-            psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
+        foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["FRONTLINE_STORE_TRACE"] = "1";
         if (killAt is long k) psi.Environment["FRONTLINE_STORE_KILL_AT"] = k.ToString();
         using var p = Process.Start(psi)!;
@@ -85,6 +88,39 @@ public class KillTests : IDisposable
             int cash = store.GetInt(GameStaticKey.GameTotalCash, 0);
             if (owned) Assert.True(cash is 18800 or 18900, $"killed at point {k}: owned with cash {cash}");
             else if (store.HasKey(GameStaticKey.GameTotalCash)) Assert.True(cash is 1000 or 20000, $"killed at point {k}: not owned with cash {cash}");
+        }
+    }
+
+    [Fact]
+    public void A_kill_at_any_write_of_a_won_level_leaves_progress_and_reward_together_or_neither()
+    {
+        // the real game, run by the monkey tool to a win of the first harbour level
+        string Win(string dir, long? kill, out List<Point> trace, out int exit)
+        {
+            var r = Run(kill, "Monkey.dll", "--win-level", "Mission_Harbor", "--data-dir", dir);
+            trace = r.points;
+            exit = r.exit;
+            return r.output;
+        }
+        var dry = Win(Path.Combine(_root, "dry"), null, out var trace, out var dryExit);
+        Assert.True(dryExit == 0, dry);
+        var progressKey = SavedGame.LevelCompletedKey("FPS", 0);
+        var outcome = UnitWith(trace, progressKey);
+        int reward = int.Parse(trace.Last(p => p.Key == GameStaticKey.GameTotalCash).Value["int ".Length..]);
+        Assert.Contains(trace, p => p.N > outcome.Item1 && p.N < outcome.Item2 && p.Key == GameStaticKey.GameTotalCash);
+
+        for (long k = Math.Max(outcome.Item1, 1); k <= outcome.Item2; k++)
+        {
+            var dir = Path.Combine(_root, "w" + k);
+            var output = Win(dir, k, out _, out var exit);
+            Assert.True(exit != 0, $"the run meant to be killed at point {k} ended by itself:\n{output}");
+            using var store = new SqlitePrefsStore(Path.Combine(dir, "prefs.db"));
+            var expected = Replay(trace, k);
+            var got = store.Keys.ToDictionary(key => key, key => store.Describe(key)!);
+            Assert.True(expected.OrderBy(e => e.Key).SequenceEqual(got.OrderBy(e => e.Key)),
+                $"killed at point {k}: expected {Show(expected)}, the file holds {Show(got)}");
+            bool opened = store.GetInt(progressKey, -1) == 0;
+            Assert.True(opened == (store.GetInt(GameStaticKey.GameTotalCash, 0) == reward), $"killed at point {k}: progress {opened}, cash {store.GetInt(GameStaticKey.GameTotalCash, 0)}");
         }
     }
 
