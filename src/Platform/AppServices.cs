@@ -12,6 +12,17 @@ public sealed class AppServices
     public List<string> OpenedUrls { get; } = new();
     /// <summary>When false (headless, tests) pages are only recorded, not opened.</summary>
     public bool LaunchBrowser { get; set; }
+    /// <summary>The program that opens pages; null for the system's own (xdg-open, open, explorer).</summary>
+    public string? Opener { get; set; }
+
+    int _linkFailures;
+    /// <summary>
+    /// How many pages could not be opened so far: refused, no opener, or an opener that gave up. Counted
+    /// from the opener's own thread too, so the interface polls it rather than being called.
+    /// </summary>
+    public int linkFailures => Volatile.Read(ref _linkFailures);
+
+    void LinkFailed() => Interlocked.Increment(ref _linkFailures);
 
     public void Quit() => QuitRequested = true;
 
@@ -24,6 +35,7 @@ public sealed class AppServices
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
             Engine.Log.Error($"Refused to open \"{url}\": not a web address");
+            LinkFailed();
             return false;
         }
         OpenedUrls.Add(uri.AbsoluteUri);
@@ -31,15 +43,32 @@ public sealed class AppServices
         if (!LaunchBrowser) return true;
         try
         {
-            var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            var psi = new ProcessStartInfo(Opener ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open"))
             { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             psi.ArgumentList.Add(uri.AbsoluteUri);
-            using var p = Process.Start(psi);
-            return p != null;
+            var p = Process.Start(psi);
+            if (p == null) { LinkFailed(); return false; }
+            // xdg-open returns at once when a browser takes the page and fails with a code when none can;
+            // explorer.exe's code says nothing, so only the others are judged by it
+            bool judge = !OperatingSystem.IsWindows() || Opener != null;
+            p.EnableRaisingEvents = true;
+            p.Exited += (_, _) =>
+            {
+                try
+                {
+                    if (judge && p.ExitCode != 0) LinkFailed();
+                }
+                finally { p.Dispose(); }
+            };
+            // drain its output so a chatty opener never blocks on a full pipe
+            p.StandardOutput.ReadToEndAsync();
+            p.StandardError.ReadToEndAsync();
+            return true;
         }
         catch (Exception e)
         {
             Engine.Log.Error($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            LinkFailed();
             return false;
         }
     }

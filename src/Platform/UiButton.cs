@@ -3,6 +3,8 @@ namespace Platform;
 public sealed class UiButton : Component
 {
     public bool interactable = true;
+    /// <summary>False for a click area that only explains (a locked tile): the pointer reaches it, the focus passes it by.</summary>
+    public bool focusable = true;
     public readonly ClickEvent onClick = new();
     /// <summary>Looks per state; the host tints or swaps the button's own image.</summary>
     public Color4f normalTint = Color4f.White;

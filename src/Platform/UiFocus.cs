@@ -106,7 +106,7 @@ public sealed class UiFocus
     static bool Reachable(SceneObject o, Vec2 canvas)
     {
         if (o.IsDestroyed || !o.activeInHierarchy) return false;
-        bool on = o.GetComponent<UiButton>() is { } b ? b.interactable && b.enabled
+        bool on = o.GetComponent<UiButton>() is { } b ? b.interactable && b.enabled && b.focusable
                 : o.GetComponent<UiToggle>() is { } t ? t.interactable && t.enabled
                 : o.GetComponent<UiSlider>() is { } s && s.interactable && s.enabled;
         if (!on) return false;

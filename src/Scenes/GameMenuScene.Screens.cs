@@ -163,14 +163,21 @@ public static partial class GameMenuScene
             var text = o.Label("Text", "01", 40, Anchor.Stretch, Vec2.Zero, Vec2.Zero);
             text.bold = true;
             text.monospaceDigits = true;
-            var lockMark = o.Image("Lock", "ui/icon_lock", Anchor.Center, Vec2.Zero, new Vec2(48, 48));
-            lockMark.raycastTarget = false;
-            lockMark.gameObject.SetActive(false);
+            // the lock covers the tile and takes its click, so a locked level can say why it is locked
+            var lockCover = o.Stretch("Lock");
+            var lockButton = lockCover.AddComponent<UiButton>();
+            lockButton.onClick.AddListener(menu.LockedLevelClick);
+            lockButton.focusable = false;
+            lockCover.Image("Icon", "ui/icon_lock", Anchor.Center, Vec2.Zero, new Vec2(48, 48)).raycastTarget = false;
+            lockCover.SetActive(false);
             var ring = o.Rect("Ring", Anchor.Stretch, Vec2.Zero, new Vec2(16, 16)).AddImage("ui/frame_selected");
             ring.raycastTarget = false;
             ring.gameObject.SetActive(false);
         }
-        Body(s, "LevelHint", "menu.locked_levels_open_one", Anchor.TopRight, new Vec2(-60, -430), new Vec2(600, 30), TextAlign.Left, Theme.Small);
+        menu.levelHint = Body(s, "LevelHint", "menu.locked_levels_open_one", Anchor.TopRight, new Vec2(-60, -430), new Vec2(600, 30), TextAlign.Left, Theme.Small);
+        menu.lockedLevelNotice = Body(s, "lockedLevelNotice", "", Anchor.TopRight, new Vec2(-60, -426), new Vec2(600, 56), TextAlign.TopLeft, Theme.Body, Theme.Danger);
+        menu.lockedLevelNotice.bold = true;
+        menu.lockedLevelNotice.gameObject.SetActive(false);
 
         Primary(s, "LevelPlayButton", "menu.play", Anchor.BottomRight, new Vec2(-60, 30), new Vec2(360, 96), menu.GamePlayButtonClicked, "ui/icon_play", 40);
     }

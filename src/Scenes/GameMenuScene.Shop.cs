@@ -84,6 +84,14 @@ public static partial class GameMenuScene
         menu._timeValue = StatRow(health, "shop.heal_time", "_timeValue", 1, "ui/bar_fill_health");
         health.SetActive(false);
 
+        var pack = p.Rect("infoPack", Anchor.Top, new Vec2(0, -252), new Vec2(356, 136));
+        menu.infoPack = pack;
+        menu._packAmount = pack.Label("_packAmount", "", Theme.ButtonText, Anchor.Top, Vec2.Zero, new Vec2(356, 36), TextAlign.Center, Theme.Accent);
+        menu._packAmount.bold = true;
+        menu._packLine = Body(pack, "_packLine", "", Anchor.Top, new Vec2(0, -40), new Vec2(356, 54), TextAlign.Top, Theme.Small + 1, Theme.Text);
+        menu._packCarried = pack.Label("_packCarried", "", Theme.Small + 1, Anchor.Top, new Vec2(0, -102), new Vec2(356, 26), TextAlign.Center, Theme.TextDim);
+        pack.SetActive(false);
+
         // shows through when the buy button is hidden: the item is already the player's
         var owned = p.Rect("Owned", Anchor.Bottom, new Vec2(0, 10), new Vec2(356, 76));
         owned.Image("Icon", "ui/icon_check", Anchor.Center, new Vec2(-70, 0), new Vec2(40, 40)).raycastTarget = false;

@@ -62,6 +62,8 @@ public static partial class GameMenuScene
 
         var daily = DailyRewardsPanel.Create();
         menu._dailyRewardsInterface = daily;
+
+        LinkNoticeUi.Add(canvas);
     }
 
     /// <summary>

@@ -125,6 +125,7 @@ public static class InitializingScene
         link.gameObject.Find("Text")!.GetComponent<UiText>()!.color = Theme.Accent;
         link.gameObject.Rect("Underline", Anchor.Bottom, new Vec2(0, 8), new Vec2(128, 2)).AddImage(null, Theme.Accent).raycastTarget = false;
 
+        LinkNoticeUi.Add(screen);
         screen.SetActive(false);
         return screen;
     }

@@ -19,16 +19,16 @@ public sealed class ObjectiveBriefing : Component
         if (missions != null && m >= 0 && m < missions.Length)
         {
             var info = missions[m];
-            mission.text = info.missionTitle.ToUpperInvariant();
+            mission.text = GameTexts.Catalogue(info.missionTitle).ToUpperInvariant();
             if (l >= 0 && l < info.allLevelInformation.Length)
             {
                 var level = info.allLevelInformation[l];
-                title.text = level.levelTitle.Length > 0 ? level.levelTitle.ToUpperInvariant() : Engine.Text.Format("hud.level_n", l + 1);
-                description.text = level.levelDescription;
+                title.text = level.levelTitle.Length > 0 ? GameTexts.Catalogue(level.levelTitle).ToUpperInvariant() : Engine.Text.Format("hud.level_n", l + 1);
+                description.text = GameTexts.LevelBriefing(c.PlayingMode, m, level);
             }
         }
         int n = c.SpawnPointCount;
         var (min, sec) = GamePlayController.SplitTime(c.TimeLeft > 0 ? c.TimeLeft : GameRules.LevelSeconds);
-        objective.text = Engine.Text.Format(n == 1 ? "hud.objective_one" : "hud.objective_many", n, min, sec);
+        objective.text = GameTexts.Objective(c.PlayingMode, n, min, sec);
     }
 }

@@ -20,7 +20,7 @@ public partial class GameMenuController
             if (i < missions.Length)
             {
                 button.SetActive(true);
-                label.text = missions[i].missionTitle;
+                label.text = GameTexts.Catalogue(missions[i].missionTitle);
                 control.onClick.RemoveAllListeners();
                 control.onClick.AddListener(MissionButtonClick);
             }
@@ -67,6 +67,17 @@ public partial class GameMenuController
         UpdateGameUiScreens();
     }
 
+    /// <summary>A locked level's tile: says which win opens it, in place of the hint under the tiles.</summary>
+    public void LockedLevelClick()
+    {
+        GameAudioClipFiles.instance.PlayUIButtonSound();
+        var tile = Engine.Events.selectedControl?.parent;
+        if (tile == null || !int.TryParse(tile.name, NumberStyles.None, CultureInfo.InvariantCulture, out var i)) return;
+        lockedLevelNotice.text = Engine.Text.Format("menu.level_locked", i, i + 1);
+        lockedLevelNotice.gameObject.SetActive(true);
+        levelHint.gameObject.SetActive(false);
+    }
+
     public void ZombieModeButtonClicked()
     {
         zombieModeBtn = true;
@@ -100,7 +111,7 @@ public partial class GameMenuController
             if (image != null) image.sprite = button.name == _gameMode ? modeSelectedImage : modeNotSelectedImage;
         }
         var mode = GameInformation.instance!.allModeInformation[entry];
-        modeTitle.text = mode.modeTitle;
+        modeTitle.text = GameTexts.Catalogue(mode.modeTitle);
         modeImage.sprite = mode.modeImage;
     }
 
@@ -109,7 +120,7 @@ public partial class GameMenuController
         // the highlight follows the mode now chosen, not the mission last read for another mode
         _indexMission = ReadMissionIndex();
         var mission = GameInformation.instance!.allMissionInformation[_indexMission];
-        missionTitle.text = mission.missionTitle;
+        missionTitle.text = GameTexts.Catalogue(mission.missionTitle);
         missionImage.sprite = mission.missionImage;
         for (int i = 0; i < allMissionsButtons.childCount; i++)
         {
@@ -127,8 +138,10 @@ public partial class GameMenuController
         _levelCompleted = prefs.GetInt(SavedGame.LevelCompletedKey(_gameMode, _indexMission), SavedGame.NoLevelCompleted);
 
         var level = GameInformation.instance!.allMissionInformation[_indexMission].allLevelInformation[_indexLevel];
-        levelTitle.text = level.levelNo;
-        levelDescription.text = level.levelDescription;
+        levelTitle.text = GameTexts.Catalogue(level.levelNo);
+        lockedLevelNotice.gameObject.SetActive(false);
+        levelHint.gameObject.SetActive(true);
+        levelDescription.text = GameTexts.LevelBriefing(_gameMode, _indexMission, level);
         levelImage.sprite = level.levelImage;
 
         // level 0 is always open, whatever a damaged store says, and progress past the end is the end

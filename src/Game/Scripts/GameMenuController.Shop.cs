@@ -20,7 +20,7 @@ public partial class GameMenuController
             if (i < tabs.Length)
             {
                 button.SetActive(true);
-                button.GetChild(0).GetComponent<UiText>()!.text = tabs[i].inventoryTypeName;
+                button.GetChild(0).GetComponent<UiText>()!.text = GameTexts.Catalogue(tabs[i].inventoryTypeName);
                 var control = button.GetComponent<UiButton>()!;
                 control.onClick.RemoveAllListeners();
                 control.onClick.AddListener(InventoryTabButtonClick);
@@ -41,7 +41,7 @@ public partial class GameMenuController
             if (i < items.Length)
             {
                 button.SetActive(true);
-                ShowItemCard(button, items[i], i == item);
+                ShowItemCard(button, tabs[tab], i, i == item);
             }
             else button.SetActive(false);
         }
@@ -66,7 +66,7 @@ public partial class GameMenuController
             if (i < items.Length)
             {
                 button.SetActive(true);
-                ShowItemCard(button, items[i], i == item);
+                ShowItemCard(button, tabs[tab], i, i == item);
                 bool notOwned = !items[i].itemBuyStatus;
                 button.Find("Black")!.SetActive(notOwned);
                 button.Find("Lock")!.SetActive(notOwned);
@@ -82,7 +82,7 @@ public partial class GameMenuController
         var type = GameInventoryInformation.instance!.allInventoryType[tabIndex];
         var item = type.allInventoryItem[itemIndex];
 
-        _weaponName.text = item.itemTitle;
+        _weaponName.text = ItemTitle(type, itemIndex);
         _gunPic.sprite = item.itemImage;
         _gunPic.SetNativeSize();
 
@@ -100,8 +100,32 @@ public partial class GameMenuController
         _timeValue.fillAmount = item._time / 10f;
 
         var name = type.inventoryTypeName;
-        infoWeapon.SetActive(name == "Gun" || name == "Sniper" || name == "Grenade");
-        infoHealth.SetActive(name == "Health");
+        // a pack says what it adds and what the player carries; the bars are for weapons
+        var pack = PackKind(type, item);
+        infoWeapon.SetActive(pack == null && (name == "Gun" || name == "Sniper" || name == "Grenade"));
+        infoHealth.SetActive(pack == null && name == "Health");
+        infoPack.SetActive(pack != null);
+        if (pack != null)
+        {
+            _packAmount.text = ItemTitle(type, itemIndex);
+            _packLine.text = Engine.Text.Get("shop.pack." + pack + ".line");
+            var counter = pack == "grenade" ? GameStaticKey.GameTotalGrenade : GameStaticKey.GameTotalHealth;
+            _packCarried.text = Engine.Text.Format("shop.pack.carried", Engine.Prefs.GetInt(counter, 0));
+        }
+    }
+
+    /// <summary>"grenade" or "health" for a pack of the Grenade or Health tab; null for anything else.</summary>
+    static string? PackKind(InventoryType type, InventoryItem item) =>
+        !item.addOnItem ? null : type.inventoryTypeName switch { "Grenade" => "grenade", "Health" => "health", _ => null };
+
+    /// <summary>A weapon's name as the catalogue gives it; a pack by what it adds (its place in its tab, plus one).</summary>
+    static string ItemTitle(InventoryType type, int index)
+    {
+        var item = type.allInventoryItem[index];
+        var pack = PackKind(type, item);
+        if (pack == null) return item.itemTitle;
+        int size = index + 1;
+        return size == 1 ? Engine.Text.Get("shop.pack." + pack + ".one") : Engine.Text.Format("shop.pack." + pack + ".many", size);
     }
 
     public void InventoryTabButtonClick()
@@ -148,9 +172,10 @@ public partial class GameMenuController
         if (image != null) image.color = chosen ? type.inventoryTypeActiveColor : type.inventoryTypeDeactiveColor;
     }
 
-    static void ShowItemCard(SceneObject button, InventoryItem item, bool chosen)
+    static void ShowItemCard(SceneObject button, InventoryType type, int index, bool chosen)
     {
-        button.Find("ItemName")!.GetComponent<UiText>()!.text = item.itemTitle;
+        var item = type.allInventoryItem[index];
+        button.Find("ItemName")!.GetComponent<UiText>()!.text = ItemTitle(type, index);
         var picture = button.Find("ItemImage")!.GetComponent<UiImage>()!;
         picture.sprite = item.itemImage;
         picture.SetNativeSize();

@@ -45,6 +45,12 @@ public partial class GameMenuController : Component, MenuCounters
     public UiImage _gunPic = null!;
     public SceneObject _buyButton = null!, infoWeapon = null!, infoHealth = null!;
     public UiImage _damageValue = null!, _forceValue = null!, _rangeValue = null!, _fireRateValue = null!, _healthValue = null!, _timeValue = null!;
+    /// <summary>A pack's card: what it adds, what it is for, and how many the player carries.</summary>
+    public SceneObject infoPack = null!;
+    public UiText _packAmount = null!, _packLine = null!, _packCarried = null!;
+    /// <summary>Why a level is locked, shown when its tile is clicked.</summary>
+    public UiText lockedLevelNotice = null!;
+    public UiText levelHint = null!;
     public UiImage? languageFlag;
     public SpriteRef[] flagImages = Array.Empty<SpriteRef>();
     public UiImage loadingTopImage = null!;
@@ -114,6 +120,21 @@ public partial class GameMenuController : Component, MenuCounters
 
         _backButton = btnBack.GetComponent<UiButton>();
         _playButtonControl = _playButton.GetComponent<UiButton>();
+
+        Engine.Text.LanguageChanged += Relabel;
+    }
+
+    public override void OnDestroy() => Engine.Text.LanguageChanged -= Relabel;
+
+    /// <summary>The texts code wrote from the catalogue, written again in the language just chosen.</summary>
+    void Relabel(string _)
+    {
+        SetupAllMissionAndLevelButton();
+        SetupAllInventoryTabsAndItems();
+        if (currentScreen == modeScreen) UpdateModeScreen();
+        else if (currentScreen == missionScreen) UpdateMissionScreen();
+        else if (currentScreen == levelScreen) UpdateLevelStatus();
+        else if (currentScreen == inventoryScreen) UpdateInventoryScreen();
     }
 
     public override void Update()

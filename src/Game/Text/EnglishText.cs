@@ -216,6 +216,7 @@ public static class EnglishText
         ["ads.badge"] = "AD",
 
         ["save.not_saved"] = "progress not saved",
+        ["menu.level_no"] = "Level {0}",
 
         ["menu.on"] = "ON",
         ["menu.off"] = "OFF",

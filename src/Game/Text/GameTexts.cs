@@ -34,13 +34,50 @@ public static class GameTexts
     {
         table.Add(TextTable.English, EnglishText.Table);
         table.Add(TextTable.English, ControlsText.Table);
+        var catalogue = ReadCatalogue();
         foreach (var lang in All)
         {
             table.SetCulture(lang.name, Culture(lang));
             if (lang.name == TextTable.English) continue;
             table.Add(lang.name, Read(lang.code));
             table.Add(lang.name, Read(lang.code + ".controls"));
+            if (catalogue.TryGetValue(lang.code, out var texts)) table.Add(lang.name, texts);
         }
+    }
+
+    /// <summary>
+    /// The catalogue's texts in the other languages, by language code, each under its key
+    /// (<see cref="CataloguePrefix"/> and the English text). The file holds blocks: the English line, then
+    /// "code = text" lines; a blank line ends a block.
+    /// </summary>
+    public static Dictionary<string, Dictionary<string, string>> ReadCatalogue()
+    {
+        using var stream = typeof(GameTexts).Assembly.GetManifestResourceStream("lang.catalogue")
+            ?? throw new InvalidOperationException("the catalogue's translations are not in the game");
+        using var reader = new StreamReader(stream);
+        return ParseCatalogue(reader.ReadToEnd(), "lang.catalogue");
+    }
+
+    public static Dictionary<string, Dictionary<string, string>> ParseCatalogue(string content, string source)
+    {
+        var byCode = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        string? english = null;
+        int n = 0;
+        foreach (var raw in content.Split('\n'))
+        {
+            n++;
+            var line = raw.TrimEnd('\r');
+            if (line.Length == 0) { english = null; continue; }
+            if (line[0] == '#') continue;
+            if (english == null) { english = line; continue; }
+            int eq = line.IndexOf(" = ", StringComparison.Ordinal);
+            if (eq <= 0) throw new InvalidOperationException($"{source} line {n}: \"{line}\" is no \"code = text\" line");
+            var code = line[..eq];
+            if (!byCode.TryGetValue(code, out var texts)) byCode[code] = texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (!texts.TryAdd(CataloguePrefix + english, line[(eq + 3)..]))
+                throw new InvalidOperationException($"{source} line {n}: \"{english}\" has two {code} lines");
+        }
+        return byCode;
     }
 
     static CultureInfo Culture(Language lang)
@@ -129,6 +166,30 @@ public static class GameTexts
     public static string Catalogue(string english)
     {
         if (english.Length == 0 || Engine.Text.language == TextTable.English) return english;
-        return Engine.Text.TryGetCurrent(CataloguePrefix + english, out var t) ? t : english;
+        if (Engine.Text.TryGetCurrent(CataloguePrefix + english, out var t)) return t;
+        // the catalogue's "Level 3" is the table's "Level {0}" in the language in use
+        if (english.StartsWith("Level ", StringComparison.Ordinal)
+            && int.TryParse(english.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            return Engine.Text.Format("menu.level_no", n);
+        return english;
+    }
+
+    /// <summary>
+    /// What a level's card says of the fight ahead: the catalogue's line where it is written for soldiers
+    /// (the "FPS" mode); the mode's own line for the mission otherwise, so a marksman or an infected level
+    /// never reads as a patrol against lookouts.
+    /// </summary>
+    public static string LevelBriefing(string mode, int mission, LevelInformation level)
+    {
+        var key = "briefing." + mode + "." + mission.ToString(CultureInfo.InvariantCulture);
+        return Engine.Text.Has(key) ? Engine.Text.Get(key) : Catalogue(level.levelDescription);
+    }
+
+    /// <summary>The objective line: how many of the mode's enemies, and the time, in the language in use.</summary>
+    public static string Objective(string mode, int enemies, int minutes, int seconds)
+    {
+        var key = "hud.objective." + mode + (enemies == 1 ? ".one" : ".many");
+        if (!Engine.Text.Has(key)) key = enemies == 1 ? "hud.objective_one" : "hud.objective_many";
+        return Engine.Text.Format(key, enemies, minutes, seconds);
     }
 }

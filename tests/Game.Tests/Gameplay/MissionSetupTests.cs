@@ -38,7 +38,8 @@ public class MissionSetupTests
         Assert.Equal("objectiveScreen", m.Shown());
         Assert.False(m.Kit.crosshair!.activeSelf || m.Kit.hitMarker!.activeSelf || m.Kit.painFadeOverlay!.activeSelf);
         Assert.Equal(new[] { "Banner Top" }, m.Ads.Calls);
-        Assert.Equal("Eliminate all " + (mode switch { "FPS" => 4, "Sniper" => 3, _ => 5 }) + " hostiles in 3:00",
+        // the objective names the mode's enemies
+        Assert.Equal(mode switch { "FPS" => "Eliminate all 4 hostiles in 3:00", "Sniper" => "Take down all 3 marksmen in 3:00", _ => "Put down all 5 infected in 3:00" },
             m.Game.Find("objective").GetComponent<UiText>()!.text);
     }
 

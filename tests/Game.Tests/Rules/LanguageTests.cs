@@ -11,7 +11,7 @@ public class LanguageTests
     static readonly HashSet<string> SameEverywhere = new(StringComparer.Ordinal)
     {
         "FRONTLINE STRIKE", "Comming Soon", "ZOOM", "OK",
-        "MISSION", "Mission", "START", "MENU", "LEVEL {0}", "TIP", "Privacy", "Graphics",
+        "MISSION", "Mission", "START", "MENU", "LEVEL {0}", "Level {0}", "TIP", "Privacy", "Graphics",
         "ZOMBIE", "SNIPER", "GRENADES", "+2 GRENADES", "{0} GRENADES", "1 GRENADE",
         "Now playing in Frontline Strike",
     };
