@@ -53,7 +53,8 @@ foreach (var mission in missions)
             File.WriteAllText(seed, $"set-pref GameMode string {mode}\nset-pref LevelToPlay int 9\nset-pref GameQualitySettings string {quality}\nset-pref GameDataConsent int 1\nquit\n");
             Run(game, new[] { "--headless", "--data-dir", data, "--script", seed, "--no-ads" }, null);
             var fight = Path.Combine(data, "fight.txt");
-            File.WriteAllText(fight, "wait 0.5\nclick text=START\nwait 3000\n");
+            // the fight starts within the first few frames, before the timer does, so no build times the spawn
+            File.WriteAllText(fight, "wait 0.05\nclick text=START\nwait 3000\n");
             var list = Path.Combine(data, "frame.txt");
             string load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
             var output = Run(game, new[] { "--data-dir", data, "--scene", mission, "--no-ads", "--seed", "1", "--script", fight, "--bench", seconds.ToString(ci) },

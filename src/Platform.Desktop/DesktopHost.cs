@@ -145,6 +145,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
             bench?.BeginFrame();
             _rolling.BeginFrame();
             if (!loop.Step()) break;
+            if (frame == 0) LogFirstFrame();
             _rolling.EndFrame();
             if (_rolling.Frames >= 120) { _overlay!.Take(_rolling); _rolling.Clear(); }
             frame++;
@@ -164,6 +165,13 @@ public sealed class DesktopHost : IDisposable, FrameDevices
             if (Environment.GetEnvironmentVariable("FRONTLINE_DRAW_LIST") is { Length: > 0 } list) _world.WriteDrawList(list);
         }
         return loop.ExitCode;
+    }
+
+    void LogFirstFrame()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        _log.Info($"First frame {ms.ToString("F0", CultureInfo.InvariantCulture)} ms after launch");
     }
 
     // ---- the frame loop's devices ----

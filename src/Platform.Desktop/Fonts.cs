@@ -23,33 +23,54 @@ public sealed unsafe class Fonts : IDisposable
         public bool Owned;
     }
 
-    readonly Face[] _regular, _bold;
-    public bool UsingFallback { get; }
+    // each size is rasterised the first time something is drawn at it: building all ten atlases up front
+    // took a third of the time to the first frame, and most screens use two or three sizes
+    readonly Face?[] _regular, _bold;
+    readonly string? _path, _boldPath;
+    readonly int[] _codepoints;
+    readonly GameLog _log;
+    Face? _fallback;
+    public bool UsingFallback { get; private set; }
     public string? FontPath { get; }
 
     public Fonts(GameLog log)
     {
-        var path = FindFont("sans");
-        var boldPath = FindFont("sans:bold") ?? path;
-        FontPath = path;
-        var codepoints = CodePoints();
-        _regular = new Face[Sizes.Length];
-        _bold = new Face[Sizes.Length];
-        bool ok = path != null;
-        for (int i = 0; i < Sizes.Length && ok; i++)
+        _log = log;
+        _path = FindFont("sans");
+        _boldPath = FindFont("sans:bold") ?? _path;
+        FontPath = _path;
+        _codepoints = CodePoints();
+        _regular = new Face?[Sizes.Length];
+        _bold = new Face?[Sizes.Length];
+        if (_path == null)
         {
-            var r = Load(path!, Sizes[i], codepoints);
-            var b = boldPath == path ? r : Load(boldPath!, Sizes[i], codepoints) ?? r;
-            if (r == null) { ok = false; break; }
-            _regular[i] = r; _bold[i] = b!;
+            log.Info("No TrueType font found through fontconfig; using the built-in font");
+            UseFallback();
         }
-        if (!ok)
+        else Pick(20, false); // the body size, so a font that will not load is known at once
+    }
+
+    void UseFallback()
+    {
+        _fallback ??= Wrap(RL.GetFontDefault(), owned: false);
+        for (int i = 0; i < Sizes.Length; i++) { _regular[i] = _fallback; _bold[i] = _fallback; }
+        UsingFallback = true;
+    }
+
+    Face Slot(int i, bool bold)
+    {
+        var set = bold ? _bold : _regular;
+        if (set[i] is { } ready) return ready;
+        var r = _regular[i] ?? Load(_path!, Sizes[i], _codepoints);
+        if (r == null)
         {
-            log.Info(path == null ? "No TrueType font found through fontconfig; using the built-in font" : $"Font {path} could not be loaded; using the built-in font");
-            var f = Wrap(RL.GetFontDefault(), owned: false);
-            for (int i = 0; i < Sizes.Length; i++) { _regular[i] = f; _bold[i] = f; }
-            UsingFallback = true;
+            _log.Info($"Font {_path} could not be loaded; using the built-in font");
+            UseFallback();
+            return _fallback!;
         }
+        _regular[i] = r;
+        if (bold) _bold[i] = _boldPath == _path ? r : Load(_boldPath!, Sizes[i], _codepoints) ?? r;
+        return set[i]!;
     }
 
     static string? FindFont(string pattern) => FontConfig(pattern) ?? KnownFont(pattern.EndsWith(":bold"));
@@ -107,8 +128,9 @@ public sealed unsafe class Fonts : IDisposable
         var font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // no smaller sizes: text is drawn from the nearest atlas at most a third smaller, which bilinear
+        // filtering handles, and the software renderer's first mipmap build alone cost 150 ms of the start
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return Wrap(font, owned: true);
     }
 
@@ -128,9 +150,8 @@ public sealed unsafe class Fonts : IDisposable
 
     Face Pick(float px, bool bold)
     {
-        var set = bold ? _bold : _regular;
-        for (int i = 0; i < Sizes.Length; i++) if (Sizes[i] >= px * 0.92f) return set[i];
-        return set[^1];
+        for (int i = 0; i < Sizes.Length; i++) if (Sizes[i] >= px * 0.92f) return Slot(i, bold);
+        return Slot(Sizes.Length - 1, bold);
     }
 
     static int GlyphIndex(Face f, int cp)
@@ -253,5 +274,7 @@ public sealed unsafe class Fonts : IDisposable
         var seen = new HashSet<uint>();
         foreach (var face in _regular.Concat(_bold))
             if (face is { Owned: true } && seen.Add(face.Font.Texture.Id)) RL.UnloadFont(face.Font);
+        Array.Clear(_regular);
+        Array.Clear(_bold);
     }
 }

@@ -10,16 +10,18 @@ namespace Platform.Desktop;
 sealed class RenderScaler
 {
     const double Budget = 16.7, Low = 0.80, High = 0.55; // shrink above 80 % of the budget, grow below 55 %
-    const float Step = 0.1f, Floor = 0.6f;
+    // the picture never goes below half the window's size, whatever the quality's own scale
+    const float Step = 0.1f, MinimumScale = 0.5f;
     long _last;
     double _smoothed;
     int _frames;
     float _factor = 1f;
     QualityLevel _quality = (QualityLevel)(-1);
 
-    /// <summary>The factor for this frame, from the time since the previous one.</summary>
-    public float Next(QualityLevel q)
+    /// <summary>The factor on the quality's own <paramref name="scale"/> for this frame, from the time since the previous one.</summary>
+    public float Next(QualityLevel q, float scale)
     {
+        float floor = MathF.Min(1f, MinimumScale / MathF.Max(scale, 1e-3f));
         long now = Stopwatch.GetTimestamp();
         if (q != _quality) { _quality = q; _factor = 1f; _smoothed = 0; _frames = 0; _last = 0; }
         if (_last != 0)
@@ -30,7 +32,7 @@ sealed class RenderScaler
             _frames++;
             if (_frames >= 45)
             {
-                if (_smoothed > Budget * Low && _factor > Floor + 0.01f) { _factor = MathF.Max(Floor, _factor - Step); _frames = 0; }
+                if (_smoothed > Budget * Low && _factor > floor + 0.01f) { _factor = MathF.Max(floor, _factor - Step); _frames = 0; }
                 else if (_smoothed < Budget * High && _factor < 0.999f) { _factor = MathF.Min(1f, _factor + Step); _frames = 0; }
             }
         }

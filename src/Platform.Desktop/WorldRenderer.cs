@@ -151,9 +151,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         DrawCalls = 0;
         var cam = ActiveCamera();
-        if (cam == null) return false;
+        if (cam == null)
+        {
+            if (!_warmed && Engine.Scenes.IsLoading) Warm();
+            return false;
+        }
         var q = Engine.Render.quality;
-        float scale = RenderScale(q) * (DynamicScale ? _scaler.Next(q) : 1f);
+        float scale = RenderScale(q);
+        if (DynamicScale) scale *= _scaler.Next(q, scale);
         int w = Math.Clamp((int)(screenW * scale), 16, 4096), h = Math.Clamp((int)(screenH * scale), 16, 4096);
         EnsureTarget(w, h);
         _textures.WorldFilter = q == QualityLevel.High ? TextureFilter.Trilinear : TextureFilter.Bilinear;
@@ -311,6 +316,71 @@ public sealed unsafe class WorldRenderer : IDisposable
     // leaves those parts of the frame out, so each part's cost shows in the frame timer
     static readonly HashSet<string> s_skip = new((Environment.GetEnvironmentVariable("FRONTLINE_RENDER_SKIP") ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
     static bool Skipped(string part) => s_skip.Count > 0 && s_skip.Contains(part);
+
+    bool _warmed;
+
+    /// <summary>
+    /// Draws one box with every shader and state the world uses into a tiny picture, while a loading
+    /// screen is up: the software renderer compiles each combination on first use, which would otherwise
+    /// stall the mission's first frames.
+    /// </summary>
+    void Warm()
+    {
+        _warmed = true;
+        var target = RL.LoadRenderTexture(16, 16);
+        _litList.Clear();
+        Fill(_litList.Add(GroupOf(_meshes.Box, 0, false, false, null), 0), Matrix4x4.Identity, Vector3.One, s_plain);
+        Fill(_litList.Add(GroupOf(_meshes.Box, 0, true, false, null), 0), Matrix4x4.Identity, Vector3.One, s_plain);
+        if (_backToFront.Length < _groups.Count) Array.Resize(ref _backToFront, _groups.Count * 2);
+        for (int g = 0; g < _groups.Count; g++) _backToFront[g] = _groups[g].SeeThrough;
+        _litList.Sort(_groups.Count, _backToFront);
+        _litList.Base = 0;
+        _shadowList.Clear();
+        Fill(_shadowList.Add(ShadowGroupOf(_meshes.Box), 0), Matrix4x4.Identity, Vector3.One, s_plain);
+        _shadowList.Sort(_shadowGroups.Count, _noneBackToFront);
+        _shadowList.Base = _litList.Count;
+        var data = _picture.Reserve(_litList.Count + 1);
+        _litList.CopyTo(data, 0);
+        _shadowList.CopyTo(data, _litList.Count);
+        _picture.Upload(_litList.Count + 1);
+        foreach (var (taps, size) in new[] { ShadowDetail(QualityLevel.Medium), ShadowDetail(QualityLevel.High) })
+        {
+            if (!_shadow.Ensure(size)) continue;
+            _shadow.BeginStatic(-Vector3.UnitY, Vector3.Zero);
+            DrawCasters(_shadowList);
+            _shadow.End();
+            _shadow.BeginFrame(-Vector3.UnitY, Vector3.Zero);
+            DrawCasters(_shadowList);
+            _shadow.End();
+            _shadow.Invalidate();
+            RL.BeginTextureMode(target);
+            RL.BeginMode3D(new Camera3D(new Vector3(0, 0, 3), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
+            Rlgl.EnableShader(_lit.Id);
+            SetInt(_lit, _uShadowTaps, taps);
+            SetFloat(_lit, _uShadowSize, size);
+            SetInt(_lit, _uTexture0, 0);
+            _shadow.Bind(_lit, _uShadowMap, _uLightVP);
+            Rlgl.EnableShader(_lit.Id);
+            BindInstances(_lit, _uInstances);
+            DrawRuns(_litList, _lit, _uBase, shadow: false);
+            ShadowMap.Unbind();
+            UnbindInstances();
+            RL.DrawMesh(_meshes.Box, _skyMat, Matrix4x4.Identity);
+            RL.EndMode3D();
+            RL.EndTextureMode();
+        }
+        RL.BeginTextureMode(target);
+        RL.BeginShaderMode(_smooth);
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, 16, -16), new Rectangle(0, 0, 16, 16), Vector2.Zero, 0, Color.White);
+        RL.EndShaderMode();
+        RL.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        RL.UnloadRenderTexture(target);
+        _litList.Clear();
+        _shadowList.Clear();
+        DrawCalls = 0;
+    }
 
     /// <summary>Writes the last frame's draw work to a file (see <see cref="DrawList"/>).</summary>
     public void WriteDrawList(string path)
