@@ -141,8 +141,8 @@ public static class KitViewModel
                 else if (id == "tempest") Part(m, "Magazine", PrimitiveShape.Box, new Vec3(0, -0.05f, -0.13f), new Vec3(0.035f, 0.16f, 0.05f), Metal).localRotation = RotX(20);
                 else Box(m, "Magazine", -0.06f, -0.1f, 0.02f, -0.12f, 0.03f, Metal);
                 // folding stock frame, back towards the shoulder
-                Box(m, "Stock", 0.08f, 0.28f, 0.05f, 0.062f, 0.012f, Metal, 0.02f);
-                Box(m, "Stock", 0.08f, 0.28f, 0.05f, 0.062f, 0.012f, Metal, -0.02f);
+                Box(m, "Stock", 0.08f, 0.15f, 0.05f, 0.062f, 0.012f, Metal, 0.02f);
+                Box(m, "Stock", 0.08f, 0.15f, 0.05f, 0.062f, 0.012f, Metal, -0.02f);
                 muzzleZ = barrelEnd; sightY = 0.095f;
                 Hand(m, "RightHand", new Vec3(0, -0.02f, 0.02f), new Vec3(0.35f, -0.45f, 0.8f), 0);
                 leftHand = new Vec3(0, 0.0f, 0.08f - L * 0.62f);
