@@ -209,6 +209,11 @@ public static class KitEnemyFigure
         for (int i = 0; i < 3; i++)
             Turned(Part(flash, "Blade", PrimitiveShape.Box, new Vec3(0, 0, -0.06f) * size, new Vec3(0.24f, 0.018f, 0.05f) * size, Flash, unlit: true), RotZ(i * 60));
         Part(flash, "Cone", PrimitiveShape.Cone, new Vec3(0, 0, -0.12f) * size, new Vec3(0.09f, 0.22f, 0.09f) * size, Flash, unlit: true).localRotation = RotX(-90);
+        // and a light on what is round the muzzle, for the few frames the flash lasts
+        var light = flash.AddComponent<PointLight>();
+        light.color = new Color4f(1f, 0.72f, 0.38f);
+        light.intensity = 1.4f;
+        light.range = 4.5f;
         flash.SetActive(false);
         return flash;
     }

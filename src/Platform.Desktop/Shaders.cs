@@ -134,6 +134,8 @@ public static class Shaders
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         uniform int uShadowTaps;
+        uniform vec4 uFlash;
+        uniform vec3 uFlashColor;
         """ + InstanceFetch + """
         out vec2 vUV;
         out vec4 vColor;
@@ -163,6 +165,14 @@ public static class Shaders
             bool unlit = em.w > 0.5;
             float hemi = 0.5 + 0.5 * n.y;
             vAmbient = unlit ? vec3(1.0) : uAmbient * mix(0.55, 1.15, hemi);
+            if (!unlit && uFlash.w > 0.0)
+            {
+                // a flash lights what faces it, falling off to nothing at its range
+                vec3 d = uFlash.xyz - world;
+                float dist = length(d);
+                float k = max(0.0, 1.0 - dist / uFlash.w);
+                vAmbient += uFlashColor * (k * k) * max(dot(n, d / max(dist, 1e-3)), 0.0);
+            }
             vSun = unlit ? vec3(0.0) : uLightColor * max(dot(n, -uLightDir), 0.0);
             vEmissive = em.xyz;
             vNormal = unlit ? vec3(0.0) : n;

@@ -39,6 +39,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly List<Camera> _cameras = new();
     readonly List<MeshRenderer> _renderers = new();
     readonly List<DirectionalLight> _lights = new();
+    readonly List<PointLight> _points = new();
     readonly ShadowMap _shadow = new();
     readonly InstancePicture _picture = new();
     readonly InstanceList _litList = new(), _shadowList = new(), _staticShadowList = new();
@@ -63,7 +64,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     // uniform locations
     readonly int _uMvp, _uInstances, _uBase, _uTextured, _uCamPos, _uLightDir, _uLightColor, _uAmbient, _uFogColor, _uFogDensity, _uDetail;
-    readonly int _uLightVP, _uShadowMap, _uShadowTaps, _uShadowSize, _uTexture0;
+    readonly int _uLightVP, _uShadowMap, _uShadowTaps, _uShadowSize, _uTexture0, _uFlash, _uFlashColor;
     readonly int _dMvp, _dInstances, _dBase;
     readonly int _sTop, _sHorizon, _sBottom, _sSunDir, _sSunColor, _sTextured, _sDetail;
     readonly int _nTime, _nNoise, _nVignette, _nTint, _nSize, _eTexel;
@@ -98,6 +99,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _uAmbient = L(_lit, "uAmbient"); _uFogColor = L(_lit, "uFogColor"); _uFogDensity = L(_lit, "uFogDensity"); _uDetail = L(_lit, "uDetail");
         _uLightVP = L(_lit, "uLightVP"); _uShadowMap = L(_lit, "uShadowMap"); _uShadowTaps = L(_lit, "uShadowTaps"); _uShadowSize = L(_lit, "uShadowSize");
         _uTexture0 = L(_lit, "texture0");
+        _uFlash = L(_lit, "uFlash"); _uFlashColor = L(_lit, "uFlashColor");
         _dMvp = L(_depth, "mvp"); _dInstances = L(_depth, "uInstances"); _dBase = L(_depth, "uBase");
         _sTop = L(_sky, "uTop"); _sHorizon = L(_sky, "uHorizon"); _sBottom = L(_sky, "uBottom"); _sSunDir = L(_sky, "uSunDir");
         _sSunColor = L(_sky, "uSunColor"); _sTextured = L(_sky, "uTextured"); _sDetail = L(_sky, "uDetail");
@@ -255,6 +257,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetInt(_lit, _uDetail, detail);
         SetInt(_lit, _uShadowTaps, shadows && !Skipped("shadowtest") ? taps : 0);
         SetInt(_lit, _uTexture0, 0);
+        SetFlash();
         if (shadows)
         {
             SetFloat(_lit, _uShadowSize, mapSize);
@@ -578,6 +581,20 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
         _target = RL.LoadRenderTexture(w, h);
         RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    // the brightest point light that is on (a muzzle flash), or none
+    void SetFlash()
+    {
+        if (_uFlash < 0) return;
+        _points.Clear();
+        Engine.World.FindObjectsOfType(_points);
+        PointLight? best = null;
+        foreach (var l in _points)
+            if (l.isActiveAndEnabled && l.range > 0 && l.intensity > 0 && (best == null || l.intensity > best.intensity)) best = l;
+        if (best == null) { RL.SetShaderValue(_lit, _uFlash, new Vector4(0, 0, 0, 0), ShaderUniformDataType.Vec4); return; }
+        RL.SetShaderValue(_lit, _uFlash, new Vector4(best.gameObject.position, best.range), ShaderUniformDataType.Vec4);
+        SetVec3(_lit, _uFlashColor, new Vector3(best.color.r, best.color.g, best.color.b) * best.intensity);
     }
 
     static Vector3 V3(Color4f c) => new(c.r, c.g, c.b);
