@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Platform.Desktop;
 
-/// <summary>F3: the frame timer's figures over the last couple of seconds, top left.</summary>
+/// <summary>F3: the frame timer's figures over the last couple of seconds, bottom centre, where the combat display keeps a free strip.</summary>
 sealed class StatsOverlay
 {
     readonly Fonts _fonts;
@@ -28,7 +28,8 @@ sealed class StatsOverlay
     {
         if (!Visible) return;
         float px = 16 * uiScale;
-        var box = new Rectangle(10 * uiScale, 10 * uiScale, 620 * uiScale, px * 2.4f + 16 * uiScale);
+        float w = 620 * uiScale, h = px * 2.4f + 16 * uiScale;
+        var box = new Rectangle((sw - w) / 2, sh - h - 10 * uiScale, w, h);
         RL.DrawRectangleRec(box, new Color(10, 12, 16, 200));
         _fonts.Draw(_text, new Rectangle(box.X + 8 * uiScale, box.Y + 8 * uiScale, box.Width - 16 * uiScale, box.Height - 16 * uiScale),
             px, new Color(235, 240, 230, 255), TextAlign.TopLeft, false, true, false);

@@ -34,8 +34,14 @@ public static class MissionHud
         var s = canvas.Stretch("playScreen");
 
         // full-screen layers first, so the controls draw above them
+        // the lens is a circle of the canvas height at every window shape; black bars fill the rest
         var scope = s.Stretch("_scope");
-        scope.AddImage("ui/scope_overlay", Color4f.White).raycastTarget = false;
+        var lens = scope.Rect("Lens", Anchor.Center, Vec2.Zero, new Vec2(ScopeLens, ScopeLens)).AddImage("ui/scope_overlay", Color4f.White);
+        lens.preserveAspect = true; lens.raycastTarget = false;
+        ScopeBar(scope, "BarLeft", new Vec2(-ScopeLens / 2 - ScopeBarSize / 2 + 1, 0), new Vec2(ScopeBarSize, ScopeBarSize * 2));
+        ScopeBar(scope, "BarRight", new Vec2(ScopeLens / 2 + ScopeBarSize / 2 - 1, 0), new Vec2(ScopeBarSize, ScopeBarSize * 2));
+        ScopeBar(scope, "BarTop", new Vec2(0, ScopeLens / 2 + ScopeBarSize / 2 - 1), new Vec2(ScopeBarSize * 2, ScopeBarSize));
+        ScopeBar(scope, "BarBottom", new Vec2(0, -ScopeLens / 2 - ScopeBarSize / 2 + 1), new Vec2(ScopeBarSize * 2, ScopeBarSize));
         scope.SetActive(false);
         c._scope = scope;
 
@@ -103,7 +109,8 @@ public static class MissionHud
         // while scoped the side controls step aside; the fire buttons stay
         c._allGunsScope = new[] { items, auto.gameObject };
 
-        var slider = s.Rect("ScopeSlider", Anchor.Right, new Vec2(-40, 40), new Vec2(40, 320));
+        // zoom: right edge, between the pause button and the right fire button, its label under it
+        var slider = s.Rect("ScopeSlider", Anchor.Right, new Vec2(-44, 70), new Vec2(36, 220));
         slider.AddImage("ui/bar_back", Theme.BarBack);
         var sl = slider.AddComponent<UiSlider>();
         sl.minValue = 5; sl.maxValue = 40;
@@ -114,7 +121,7 @@ public static class MissionHud
         var knob = slider.Rect("Handle", Anchor.Center, Vec2.Zero, new Vec2(44, 44));
         knob.AddImage("ui/slider_knob");
         sl.handle = knob;
-        slider.Label("Label", "hud.zoom", Theme.Small, Anchor.Top, new Vec2(0, 28), new Vec2(80, 24));
+        slider.Label("Label", "hud.zoom", Theme.Small, Anchor.Bottom, new Vec2(0, -30), new Vec2(80, 24));
         c.ScopeSlider = sl;
 
         // the mouse looks around while fighting, so the side buttons have keys too
@@ -122,7 +129,8 @@ public static class MissionHud
         keys.heal = heal; keys.autoFire = auto; keys.nightVision = night;
 
         // head-shot banner: pops, holds, fades
-        var hs = s.Rect("headShot", Anchor.Center, new Vec2(0, 150), new Vec2(420, 120));
+        // below the kills and timer box, above the crosshair
+        var hs = s.Rect("headShot", Anchor.Center, new Vec2(0, 104), new Vec2(420, 120));
         var hsImage = hs.AddImage("ui/headshot");
         hsImage.raycastTarget = false;
         if (hsImage.sprite == null)
@@ -172,6 +180,11 @@ public static class MissionHud
         o.SetActive(false);
         return hit;
     }
+
+    const float ScopeLens = 720, ScopeBarSize = 2400;
+
+    static void ScopeBar(SceneObject scope, string name, Vec2 pos, Vec2 size) =>
+        scope.Rect(name, Anchor.Center, pos, size).AddImage(null, Color4f.Black).raycastTarget = false;
 
     static UiImage HealthBar(SceneObject parent, string name, Anchor anchor, Vec2 pos)
     {

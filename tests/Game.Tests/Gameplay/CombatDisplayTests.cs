@@ -225,6 +225,48 @@ public class CombatDisplayTests
         Assert.All(c._allGunsScope, o => Assert.True(o.activeSelf));
     }
 
+    static UiBox Box(SceneObject root, string path) =>
+        UiLayout.Resolve(root.FindPath(path)!.GetComponent<UiRect>()!, s_canvas);
+
+    static Vec2 s_canvas;
+
+    static bool Apart(UiBox a, UiBox b) =>
+        a.x + a.w <= b.x || b.x + b.w <= a.x || a.y + a.h <= b.y || b.y + b.h <= a.y;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 1280)]
+    public void The_scope_is_round_and_its_zoom_and_the_banner_keep_clear_at_every_window_shape(int w, int h)
+    {
+        using var m = new MissionGame(p => p.SetString(GameStaticKey.GameMode, "Sniper"));
+        m.Start();
+        var c = m.C;
+        s_canvas = UiLayout.CanvasSize(w, h);
+        var scope = c._scope;
+        var lens = Box(scope, "Lens");
+        Assert.Equal(lens.w, lens.h, 3);
+        Assert.True(lens.w <= MathF.Min(s_canvas.X, s_canvas.Y) + 0.01f);
+        // the bars meet the lens on every side and reach past the canvas edges
+        var left = Box(scope, "BarLeft"); var right = Box(scope, "BarRight");
+        var top = Box(scope, "BarTop"); var bottom = Box(scope, "BarBottom");
+        Assert.True(left.x <= 0 && left.x + left.w >= lens.x);
+        Assert.True(right.x <= lens.x + lens.w && right.x + right.w >= s_canvas.X);
+        Assert.True(top.y <= 0 && top.y + top.h >= lens.y);
+        Assert.True(bottom.y <= lens.y + lens.h && bottom.y + bottom.h >= s_canvas.Y);
+
+        var play = c.playScreen;
+        var zoom = Box(play, "ScopeSlider");
+        var zoomLabel = Box(play, "ScopeSlider/Label");
+        foreach (var other in new[] { "Fire_01", "pauseButton", "rightHealthBar", "ammo" })
+        {
+            Assert.True(Apart(zoom, Box(play, other)), $"zoom slider over {other}");
+            Assert.True(Apart(zoomLabel, Box(play, other)), $"zoom label over {other}");
+        }
+        Assert.True(Apart(Box(play, "headShot"), Box(play, "topCounters")), "head-shot banner over the kills and timer");
+    }
+
     [Fact]
     public void Night_vision_button_switches_the_camera_effect()
     {
