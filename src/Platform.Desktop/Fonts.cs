@@ -226,6 +226,20 @@ public sealed unsafe class Fonts : IDisposable
         return _lines;
     }
 
+    /// <summary>Whether text at that pixel size stays inside a box of that size: no line wider, no word broken, no line below it.</summary>
+    public bool Fits(string text, float boxW, float boxH, float px, bool bold, bool mono, bool wrap)
+    {
+        var f = Pick(px, bold);
+        var lines = Layout(text, f, px, boxW, wrap, mono);
+        if ((lines.Count - 1) * px * 1.2f + px > boxH + 1f) return false;
+        foreach (var line in lines)
+        {
+            if (line.Width > boxW + 0.5f) return false;
+            if (line.End < text.Length && text[line.End] != ' ' && text[line.End] != '\n') return false;
+        }
+        return true;
+    }
+
     /// <summary>Draws text aligned in a box given in pixels.</summary>
     public void Draw(string text, Rectangle box, float px, Color color, TextAlign align, bool bold, bool mono, bool wrap)
     {

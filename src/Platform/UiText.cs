@@ -12,4 +12,21 @@ public sealed class UiText : Component
     public bool monospaceDigits;
     public bool wrap;
     public bool raycastTarget;
+    /// <summary>
+    /// Above zero: a text too long for its box is drawn smaller, a pixel at a time down to this size
+    /// (wrapping again at each size when it wraps), rather than running out of the box.
+    /// </summary>
+    public float minFontSize;
+
+    /// <summary>
+    /// The size that fits, found by stepping down from <see cref="fontSize"/> to <see cref="minFontSize"/>;
+    /// <paramref name="fits"/> answers for one size. The smallest allowed when none fits.
+    /// </summary>
+    public float FittedSize(Func<float, bool> fits)
+    {
+        float px = fontSize;
+        if (minFontSize <= 0 || minFontSize >= fontSize) return px;
+        while (px > minFontSize && !fits(px)) px = MathF.Max(minFontSize, px - 1);
+        return px;
+    }
 }

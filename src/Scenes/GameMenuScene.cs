@@ -215,6 +215,8 @@ public static partial class GameMenuScene
             r.anchoredPosition = new Vec2(left + side + gap, 0);
             r.sizeDelta = new Vec2(size.X - left - side - gap - 8, size.Y);
             label.alignment = TextAlign.Left;
+            // a longer language's two words take two lines beside the icon
+            label.wrap = true;
         }
         else b.gameObject.Image("Icon", icon, Anchor.Center, Vec2.Zero, new Vec2(side, side), tint).raycastTarget = false;
     }

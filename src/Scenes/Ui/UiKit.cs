@@ -94,6 +94,8 @@ public static class UiKit
         var o = parent.Rect(name, anchor, pos, size);
         var t = o.AddComponent<UiText>();
         t.fontSize = fontSize; t.alignment = align; t.color = color ?? Theme.Text;
+        // a longer language's word shrinks a little before it would run out of its box
+        t.minFontSize = MathF.Round(fontSize * 0.62f);
         // a key of the text table shows that key's text, in the chosen language; anything else is shown as it is
         if (Engine.Text.Has(text)) TranslatedText.Bind(t, text);
         else t.text = text;
