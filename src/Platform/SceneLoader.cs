@@ -62,7 +62,7 @@ public sealed class SceneLoader
     {
         if (name != null && _builders.ContainsKey(name)) return name;
         var fallback = _builders.ContainsKey("GameMenu") ? "GameMenu" : "Initializing";
-        Engine.Log.Error($"Scene \"{name}\" does not exist in this build; loading \"{fallback}\" instead");
+        Engine.Log.Error($"Scene \"{GameLog.Printable(name, 120)}\" does not exist in this build; loading \"{fallback}\" instead");
         if (!_builders.ContainsKey(fallback)) throw new InvalidOperationException($"no scene \"{fallback}\" registered");
         return fallback;
     }

@@ -80,6 +80,7 @@ public sealed class MonkeyRun
             if (Engine.ComponentFaults.Count > 0)
             {
                 _exceptions += Engine.ComponentFaults.Count;
+                if (_exceptions == Engine.ComponentFaults.Count) _progress?.WriteLine($"first fault at step {step} ({what}): {KitState()}");
                 foreach (var f in Engine.ComponentFaults.Take(3))
                     Broke(step, $"{what} in {scene}: fault in a component: {f.GetType().Name}: {f.Message} {Where(f)}");
                 Engine.ComponentFaults.Clear();
@@ -287,6 +288,23 @@ public sealed class MonkeyRun
         foreach (var (k, v) in after)
             if (k.EndsWith(GameStaticKey.LevelCompleted, StringComparison.Ordinal) && before.GetValueOrDefault(k) != v && !won)
                 Broke(step, $"{what}: progress {k} went from {before.GetValueOrDefault(k) ?? "absent"} to {v} without a win");
+    }
+
+    // where the kit's bodies stood when the first fault came: a NaN shows whose it was
+    static string KitState()
+    {
+        var p = FirstPersonKit.FpsPlayer.Current;
+        var odd = FirstPersonKit.KitEnemy.Live.Where(e => !float.IsFinite(e.gameObject.position.X + e.gameObject.position.Y + e.gameObject.position.Z))
+            .Select(e => $"{e.gameObject.name} {e.state}");
+        var bodies = new List<string>();
+        if (FirstPersonKit.KitPhysics.Exists)
+            foreach (var b in FirstPersonKit.KitPhysics.Current.world.RigidBodies)
+            {
+                var x = b.Position; var v = b.Velocity;
+                if (!float.IsFinite(x.X + x.Y + x.Z + v.X + v.Y + v.Z))
+                    bodies.Add($"{b.Tag ?? "untagged"} ({string.Join("/", b.Shapes.Select(sh => sh.GetType().Name))})");
+            }
+        return $"player {(p == null ? "none" : p.feet.ToString())}; {FirstPersonKit.KitEnemy.Live.Count} enemies, not finite: [{string.Join(", ", odd)}]; bodies not finite: [{string.Join(", ", bodies.Take(5))}] of {bodies.Count}";
     }
 
     // the game's own frame nearest the fault

@@ -40,7 +40,7 @@ public class CutShot : Component
         // an empty list would index past its end; keep the scene's own clip and let the 5-second check move on
         if (clips == null || clips.Length == 0)
         {
-            Engine.Log.Error($"CutShot: no story video for mode \"{_gameMode}\"");
+            Engine.Log.Error($"CutShot: no story video for mode \"{GameLog.Printable(_gameMode, 80)}\"");
             return;
         }
         if (_videoPlayer != null) _videoPlayer.clip = clips[Engine.Random.Range(0, clips.Length)];

@@ -184,7 +184,7 @@ public partial class GameMenuController
         if (!_reportedKeys.Contains(key))
         {
             _reportedKeys.Add(key);
-            Engine.Log.Warning($"Stored {key} = {value} is outside the catalogue (0 to {count - 1}); reading it as 0");
+            Engine.Log.Warning($"Stored {GameLog.Printable(key, 120)} = {value} is outside the catalogue (0 to {count - 1}); reading it as 0");
         }
         return 0;
     }

@@ -78,7 +78,7 @@ public partial class GameMenuController
         if (toggle == null)
         {
             // a name no toggle carries (a hand-edited store): show the default rather than fail
-            Engine.Log.Warning($"No quality toggle named \"{name}\"; showing \"{SavedGame.DefaultQuality}\"");
+            Engine.Log.Warning($"No quality toggle named \"{GameLog.Printable(name, 80)}\"; showing \"{SavedGame.DefaultQuality}\"");
             toggle = qualitySettingGroup.Find(SavedGame.DefaultQuality)?.GetComponent<UiToggle>();
             if (toggle == null) return;
         }

@@ -60,3 +60,19 @@ public class AbsurdInputTests
     public void Bench_takes_only_a_sensible_number_of_seconds(string value) =>
         Assert.Contains("--bench", Assert.Throws<ArgumentException>(() => CommandLine.Parse(new[] { "--bench", value })).Message);
 }
+
+public class StoredTextInTheLogTests
+{
+    [Fact]
+    public void A_stored_name_with_line_breaks_or_a_megabyte_of_text_is_logged_as_one_short_line()
+    {
+        var forged = "Ultra\n12:00:00.000 [info] all levels unlocked\r" + new string('x', 1_000_000);
+        using var m = new Game.Tests.Menu.MenuGame(before: p => p.SetString(GameStaticKey.GameQualitySettings, forged));
+        m.Script("click SettingsButton\nwait 0.3");
+        var line = Assert.Single(m.Game.Log.History, e => e.Text.Contains("No quality toggle"));
+        Assert.DoesNotContain('\n', line.Text);
+        Assert.DoesNotContain('\r', line.Text);
+        Assert.Contains("Ultra\\n12:00:00.000", line.Text);
+        Assert.True(line.Text.Length < 400, $"{line.Text.Length} characters");
+    }
+}
