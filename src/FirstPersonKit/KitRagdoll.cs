@@ -142,7 +142,12 @@ public sealed class KitRagdoll : Component
         {
             var (c, p, limit) = s_joints[j];
             bool on = figure[c] != null && figure[p] != null;
+            // a joint to a part that is not there (a missing arm) holds nothing
+            rig.sockets[j].IsEnabled = on;
+            rig.limits[j].IsEnabled = on;
             if (!on) continue;
+            rig.sockets[j].ResetWarmStart();
+            rig.limits[j].ResetWarmStart();
             var anchor = KitPhysics.J(figure[c]!.localPosition);
             rig.sockets[j].Initialize(anchor);
             var axis = KitPhysics.J(Vector3.Transform(limit < 0 ? Vec3.UnitX : -Vec3.UnitY, figure[c]!.localRotation));
@@ -207,8 +212,15 @@ public sealed class KitRagdoll : Component
             rig.sockets[j] = w.CreateConstraint<BallSocket>(rig.bodies[p], rig.bodies[c]);
             rig.limits[j] = limit < 0 ? w.CreateConstraint<HingeAngle>(rig.bodies[p], rig.bodies[c]) : w.CreateConstraint<ConeLimit>(rig.bodies[p], rig.bodies[c]);
         }
-        // placed apart from each other, the parts must not pull at their joints while parked
-        for (int j = 0; j < s_joints.Length; j++) { rig.sockets[j].Initialize(rig.bodies[s_joints[j].child].Position); }
+        // parked, the joints hold nothing: set up once with sound axes, then switched off
+        for (int j = 0; j < s_joints.Length; j++)
+        {
+            rig.sockets[j].Initialize(rig.bodies[s_joints[j].child].Position);
+            if (rig.limits[j] is HingeAngle h) h.Initialize(JVector.UnitX, AngularLimit.FromDegree(-140, 10));
+            else if (rig.limits[j] is ConeLimit cone) cone.Initialize(-JVector.UnitY, AngularLimit.FromDegree(0, 60));
+            rig.sockets[j].IsEnabled = false;
+            rig.limits[j].IsEnabled = false;
+        }
         return rig;
     }
 
@@ -228,6 +240,7 @@ public sealed class KitRagdoll : Component
     {
         Sync(rig);
         for (int i = 0; i < Parts; i++) Park(rig.bodies[i], rig.index, i);
+        for (int j = 0; j < s_joints.Length; j++) { rig.sockets[j].IsEnabled = false; rig.limits[j].IsEnabled = false; }
         rig.busy = false;
         rig.owner = null;
         Array.Clear(rig.segments);

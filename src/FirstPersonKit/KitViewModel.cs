@@ -312,14 +312,14 @@ public static class KitViewModel
     {
         var hand = new SceneObject(name, m);
         hand.localPosition = wrap > 0.5f ? at + new Vec3(-0.022f, -0.012f, 0) : at;
-        Part(hand, "Palm", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.05f, wrap > 0.5f ? 0.07f : 0.085f, 0.08f), Glove);
+        Part(hand, "Palm", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.055f, wrap > 0.5f ? 0.07f : 0.085f, 0.09f), Glove);
         Part(hand, "Fingers", PrimitiveShape.Box, new Vec3(wrap > 0.5f ? 0.01f : -0.028f, wrap > 0.5f ? 0.04f : 0.005f, -0.012f), new Vec3(wrap > 0.5f ? 0.035f : 0.03f, wrap > 0.5f ? 0.045f : 0.07f, 0.07f), Col(Glove, 1.15f));
         Part(hand, "Thumb", PrimitiveShape.Box, new Vec3(0.028f, 0.02f, -0.02f), new Vec3(0.022f, 0.03f, 0.05f), Col(Glove, 1.1f));
         var dir = Vector3.Normalize(towardsElbow);
         var rot = KitEffects.LookAlong(-dir);
-        var fore = Part(hand, "Forearm", PrimitiveShape.Box, dir * 0.2f + new Vec3(0, -0.01f, 0), new Vec3(0.075f, 0.08f, 0.34f), Sleeve);
+        var fore = Part(hand, "Forearm", PrimitiveShape.Box, dir * 0.25f + new Vec3(0, -0.01f, 0), new Vec3(0.07f, 0.075f, 0.34f), Sleeve);
         fore.localRotation = rot;
-        var cuff = Part(hand, "Cuff", PrimitiveShape.Box, dir * 0.05f, new Vec3(0.07f, 0.075f, 0.05f), Cuff);
+        var cuff = Part(hand, "Cuff", PrimitiveShape.Box, dir * 0.075f, new Vec3(0.066f, 0.07f, 0.04f), Cuff);
         cuff.localRotation = rot;
     }
 }

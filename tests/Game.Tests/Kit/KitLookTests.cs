@@ -72,6 +72,26 @@ public class KitRagdollAndEffectsTests
     }
 
     [Fact]
+    public void A_zombie_missing_an_arm_falls_like_any_other()
+    {
+        using var yard = new KitYard("Zombie");
+        var template = Scenes.Missions.MissionScenes.Dressed(KitBuilder.BuildEnemyTemplate(EnemyKind.Zombie, "Zombie Walker"), EnemyKind.Zombie);
+        int armless = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            var z = SceneObject.Instantiate(template, new Vec3(i - 6, 0, -12), Quat.Identity);
+            z.SetActive(true);
+            yard.game.Frames(1);
+            if (!z.FindPath("Body/Upper/LeftArmPivot")!.activeSelf) armless++;
+            z.GetComponent<KitEnemy>()!.TakeHit(1000, "Head", new Vec3(0, 2, -8), z.position + new Vec3(0, 1.6f, 0));
+            yard.game.Frames(10);
+        }
+        yard.game.Seconds(3);
+        Assert.True(armless > 0, "no zombie was missing an arm");
+        Assert.Equal(0, yard.game.Log.CountContaining("Physics step failed"));
+    }
+
+    [Fact]
     public void A_firefight_reuses_its_tracers_and_impacts()
     {
         using var yard = new KitYard();
