@@ -27,7 +27,7 @@ public static class KitEnemyFigure
     // Near-black ghillie: a dark shape against the dawn haze, with a pale face to aim at.
     static readonly Palette MarksmanPalette = new(new(0.2f, 0.2f, 0.14f), new(0.12f, 0.13f, 0.09f), new(0.86f, 0.68f, 0.52f), new(0.1f, 0.08f, 0.06f), new(0.26f, 0.23f, 0.15f));
     // Pale grey-green skin that glows out of the dusk, clothes rotted dark.
-    static readonly Palette ZombiePalette = new(new(0.3f, 0.26f, 0.22f), new(0.2f, 0.17f, 0.15f), new(0.7f, 0.78f, 0.6f), new(0.14f, 0.12f, 0.1f), new(0.42f, 0.16f, 0.13f));
+    static readonly Palette ZombiePalette = new(new(0.44f, 0.38f, 0.31f), new(0.3f, 0.26f, 0.22f), new(0.7f, 0.78f, 0.6f), new(0.14f, 0.12f, 0.1f), new(0.42f, 0.16f, 0.13f));
 
     static readonly Color4f Band = new(0.66f, 0.22f, 0.12f);
 
@@ -81,7 +81,9 @@ public static class KitEnemyFigure
         var neck = Joint(upper, "NeckPivot", Neck);
         Part(neck, "NeckSkin", PrimitiveShape.Cylinder, new Vec3(0, 0.02f, 0), new Vec3(0.1f, 0.08f, 0.1f), Shade(pal.Skin, 0.85f));
         // the head: a skin-coloured egg, a shape and a colour nothing else on the body has
-        Hit(neck, "Head", PrimitiveShape.Sphere, new Vec3(0, 0.14f, -0.01f), new Vec3(0.23f, 0.27f, 0.25f), pal.Skin, 2.5f);
+        var head = Hit(neck, "Head", PrimitiveShape.Sphere, new Vec3(0, 0.14f, -0.01f), new Vec3(0.23f, 0.27f, 0.25f), pal.Skin, 2.5f);
+        // a faint glow of its own, so the head still reads at dusk and in fog
+        head.GetComponent<MeshRenderer>()!.material.emissive = new Color4f(pal.Skin.r * 0.16f, pal.Skin.g * 0.16f, pal.Skin.b * 0.16f);
         Part(neck, "Nose", PrimitiveShape.Box, new Vec3(0, 0.12f, -0.13f), new Vec3(0.04f, 0.06f, 0.04f), Shade(pal.Skin, 0.9f));
         var eyeColor = zombie ? new Color4f(0.95f, 0.82f, 0.3f) : new Color4f(0.1f, 0.09f, 0.08f);
         Part(neck, "LeftEye", PrimitiveShape.Box, new Vec3(-0.05f, 0.17f, -0.118f), new Vec3(0.045f, 0.022f, 0.02f), eyeColor, unlit: zombie);
