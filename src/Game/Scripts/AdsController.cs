@@ -113,13 +113,13 @@ public class AdsController : Component
                     player?.GetComponent<KitPlayerController>()?.Heal(HealAdvertAmount, false);
                     break;
                 case RewardType._game_healthPack:
-                    SavedGame.AddToCounter(Engine.Prefs, GameStaticKey.GameTotalHealth, _reward);
+                    SavedGame.PayReward(Engine.Prefs, GameStaticKey.GameTotalHealth, _reward);
                     break;
                 case RewardType._game_grenadePack:
-                    SavedGame.AddToCounter(Engine.Prefs, GameStaticKey.GameTotalGrenade, _reward);
+                    SavedGame.PayReward(Engine.Prefs, GameStaticKey.GameTotalGrenade, _reward);
                     break;
                 case RewardType._game_cash:
-                    SavedGame.AddToCounter(Engine.Prefs, GameStaticKey.GameTotalCash, CashAdvertReward);
+                    SavedGame.PayReward(Engine.Prefs, GameStaticKey.GameTotalCash, CashAdvertReward);
                     break;
             }
         }

@@ -51,6 +51,18 @@ public static class SavedGame
         return v;
     }
 
+    /// <summary>
+    /// A rewarded advert's payment into its counter, as one unit like every other change that pays; a
+    /// negative amount (a mis-set offer) pays nothing rather than taking.
+    /// </summary>
+    public static int PayReward(PrefsStore prefs, string key, int amount)
+    {
+        int paid = Math.Max(0, amount);
+        int result = 0;
+        prefs.Batch((key, paid), (p, r) => result = AddToCounter(p, r.key, r.paid));
+        return result;
+    }
+
     /// <summary>A sum brought back into the stored range.</summary>
     public static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 
