@@ -70,6 +70,23 @@ public static class GameProcess
     /// <summary>Runs the game with the arguments; <paramref name="env"/> entries set (or, with null, remove) variables.</summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 180)
     {
+        var list = args.ToList();
+        var r = RunOnce(list, env, timeoutSeconds);
+        // Mesa's software GL under Xvfb now and then hands raylib a context without its functions when the
+        // machine is very busy, and InitWindow dies in rlglInit before the game has drawn anything. That is
+        // the test display's fault, not the game's: such a start is tried again, anything later is not.
+        for (int retry = 0; retry < 2 && r.ExitCode == SegfaultExit && !r.Stdout.Contains("First frame"); retry++)
+        {
+            Console.Error.WriteLine($"the game crashed while opening its window (exit {r.ExitCode}); starting it again");
+            r = RunOnce(list, env, timeoutSeconds);
+        }
+        return r;
+    }
+
+    const int SegfaultExit = 139;
+
+    static Result RunOnce(List<string> args, IDictionary<string, string?>? env, int timeoutSeconds)
+    {
         var exe = Path.Combine(AppContext.BaseDirectory, "FrontlineStrike.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
