@@ -28,6 +28,9 @@ public sealed class KitGun : KitWeapon
         set { _ammo = Math.Max(0, value); inMagazine = Math.Min(Math.Max(1, definition.Magazine), _ammo); }
     }
     public int inMagazine { get; internal set; }
+    public int magazineSize => hasReload ? Math.Max(1, definition.Magazine) : 0;
+    public float reloadProgress => !reloading ? -1f
+        : definition.ReloadSeconds <= 0 ? 1f : Math.Clamp(1f - (float)((reloadEnd - Engine.Clock.time) / definition.ReloadSeconds), 0f, 1f);
     public float zoomFov { get; set; }
     public bool hasReload => definition.Class != WeaponClass.Grenade;
     public bool isSniper => definition.Class == WeaponClass.Sniper;

@@ -3,20 +3,42 @@ using Platform;
 
 namespace Game;
 
-/// <summary>Rounds and weapon name of the current weapon; formats only when they change.</summary>
+/// <summary>
+/// The current weapon's loaded rounds, its reserve and a bar that fills while it reloads, and its name;
+/// formats only when they change.
+/// </summary>
 public sealed class AmmoReadout : Component
 {
     public GamePlayController controller = null!;
     public UiText rounds = null!, weaponName = null!;
-    int _shown = int.MinValue;
+    /// <summary>"/ 90": the rounds beyond the magazine; empty for a weapon without one.</summary>
+    public UiText? reserve;
+    public SceneObject? reloadBar;
+    public UiImage? reloadFill;
+    int _shown = int.MinValue, _shownReserve = int.MinValue;
     string? _shownName;
 
     public override void Update()
     {
         var w = controller.CurrentWeapon;
         int ammo = w?.ammo ?? 0;
-        if (ammo != _shown) { _shown = ammo; rounds.text = NumberText.Of(ammo); }
+        int magazine = w?.magazineSize ?? 0;
+        int loaded = magazine > 0 ? Math.Min(w!.inMagazine, ammo) : ammo;
+        if (loaded != _shown) { _shown = loaded; rounds.text = NumberText.Of(loaded); }
+        int rest = magazine > 0 ? ammo - loaded : -1;
+        if (reserve != null && rest != _shownReserve)
+        {
+            _shownReserve = rest;
+            reserve.text = rest < 0 ? "" : "/ " + NumberText.Of(rest);
+        }
         var name = w?.weaponName ?? "";
         if (!ReferenceEquals(name, _shownName)) { _shownName = name; weaponName.text = name.ToUpperInvariant(); }
+        float progress = w?.reloadProgress ?? -1;
+        if (reloadBar != null)
+        {
+            bool on = progress >= 0;
+            if (reloadBar.activeSelf != on) reloadBar.SetActive(on);
+            if (on && reloadFill != null) reloadFill.fillAmount = progress;
+        }
     }
 }

@@ -11,6 +11,17 @@ public sealed class ObjectiveBriefing : Component
 
     public override void Start() => Refresh();
 
+    int _shownSecond = -1;
+
+    // the level's timer runs while the card is read: the card shows the time that is really left
+    public override void Update()
+    {
+        int second = (int)MathF.Ceiling(controller.TimeLeft);
+        if (second == _shownSecond || controller.TimeLeft <= 0) return;
+        _shownSecond = second;
+        Refresh();
+    }
+
     public void Refresh()
     {
         var c = controller;

@@ -56,7 +56,9 @@ public static class MissionHud
         c.leftHealthBar = HealthBar(s, "leftHealthBar", Anchor.TopLeft, new Vec2(24, -24));
         c.rightHealthBar = HealthBar(s, "rightHealthBar", Anchor.TopRight, new Vec2(-24, -24));
 
-        var pause = s.Button("pauseButton", "", Anchor.TopRight, new Vec2(-24, -66), new Vec2(68, 68), c.PauseGame);
+        // the phone's thumb buttons live on a layer the "On-screen buttons" setting shows; key hints stand in otherwise
+        var thumbs = s.Stretch("onScreenButtons");
+        var pause = thumbs.Button("pauseButton", "", Anchor.TopRight, new Vec2(-24, -66), new Vec2(68, 68), c.PauseGame);
         Icon(pause.gameObject, "ui/icon_pause", 36);
 
         // kills and time left, top centre, under the banner
@@ -74,19 +76,31 @@ public static class MissionHud
         c.totalHealth = Digits(packs.Label("totalHealth", "0", Theme.Body + 2, Anchor.Left, new Vec2(146, 0), new Vec2(50, 36), TextAlign.Left));
 
         // ammunition, bottom right
-        var ammo = s.Panel("ammo", Anchor.BottomRight, new Vec2(-24, 24), new Vec2(250, 72));
-        ammo.Image("AmmoIcon", "ui/icon_ammo", Anchor.Left, new Vec2(14, 0), new Vec2(34, 34)).raycastTarget = false;
-        var weaponName = ammo.Label("weaponName", "", Theme.Small, Anchor.Right, new Vec2(-16, 14), new Vec2(180, 22), TextAlign.Right, Theme.TextDim);
-        var rounds = Digits(ammo.Label("ammoCount", "0", 30, Anchor.Right, new Vec2(-16, -10), new Vec2(180, 36), TextAlign.Right));
+        var ammo = s.Panel("ammo", Anchor.BottomRight, new Vec2(-24, 24), new Vec2(270, 84));
+        ammo.Image("AmmoIcon", "ui/icon_ammo", Anchor.Left, new Vec2(14, 4), new Vec2(34, 34)).raycastTarget = false;
+        var weaponName = ammo.Label("weaponName", "", Theme.Small, Anchor.TopRight, new Vec2(-16, -8), new Vec2(200, 22), TextAlign.Right, Theme.TextDim);
+        var rounds = Digits(ammo.Label("ammoCount", "0", 34, Anchor.Right, new Vec2(-98, 0), new Vec2(110, 40), TextAlign.Right));
         rounds.bold = true;
+        var reserve = Digits(ammo.Label("ammoReserve", "", 20, Anchor.Right, new Vec2(-16, -4), new Vec2(80, 30), TextAlign.Left, Theme.TextDim));
+        var reloadFill = ammo.Bar("reloadBar", Anchor.Bottom, new Vec2(0, 8), new Vec2(238, 8), Theme.Accent);
+        var reloadBar = reloadFill.gameObject.parent!;
+        reloadBar.GetComponent<UiImage>()!.raycastTarget = false;
+        reloadBar.SetActive(false);
         var readout = ammo.AddComponent<AmmoReadout>();
         readout.controller = c; readout.rounds = rounds; readout.weaponName = weaponName;
+        readout.reserve = reserve; readout.reloadBar = reloadBar; readout.reloadFill = reloadFill;
+
+        var hints = s.Rect("keyHints", Anchor.Bottom, new Vec2(0, 34), new Vec2(740, 28));
+        hints.AddImage(null, Theme.BarBack).raycastTarget = false;
+        hints.AddComponent<KeyHints>().text = hints.Label("Text", "", 14, Anchor.Stretch, Vec2.Zero, Vec2.Zero, TextAlign.Center, Theme.TextDim);
+        var layer = s.AddComponent<OnScreenButtons>();
+        layer.buttons = thumbs; layer.hints = hints;
 
         // thumb buttons: fire on both sides, grenade and health above the right one
-        c.Fire_01 = FireButton(s, "Fire_01", Anchor.BottomRight, new Vec2(-60, 120), c);
-        c.Fire_02 = FireButton(s, "Fire_02", Anchor.BottomLeft, new Vec2(60, 110), c);
+        c.Fire_01 = FireButton(thumbs, "Fire_01", Anchor.BottomRight, new Vec2(-60, 120), c);
+        c.Fire_02 = FireButton(thumbs, "Fire_02", Anchor.BottomLeft, new Vec2(60, 110), c);
 
-        var items = s.Rect("itemButtons", Anchor.BottomRight, new Vec2(-24, 280), new Vec2(200, 96));
+        var items = thumbs.Rect("itemButtons", Anchor.BottomRight, new Vec2(-24, 280), new Vec2(200, 96));
         var grenade = items.Button("grenadeButton", "", Anchor.Right, new Vec2(0, 0), new Vec2(88, 88), () => Kit(c)?.ThrowGrenade(), "ui/button_secondary");
         Icon(grenade.gameObject, "ui/icon_grenade", 48);
         c.grenadeButton = grenade.gameObject;
@@ -95,14 +109,14 @@ public static class MissionHud
         c.healthButton = heal.gameObject;
 
         // auto-fire toggle and night vision, left side
-        var auto = s.Button("autoFireButton", "", Anchor.Left, new Vec2(24, 40), new Vec2(208, 64), c.AutoFireButtonClicked, "ui/button_secondary");
+        var auto = thumbs.Button("autoFireButton", "", Anchor.Left, new Vec2(24, 40), new Vec2(208, 64), c.AutoFireButtonClicked, "ui/button_secondary");
         auto.gameObject.Image("Box", "ui/checkbox", Anchor.Left, new Vec2(14, 0), new Vec2(36, 36)).raycastTarget = false;
         var check = auto.gameObject.Image("autoFireCheckMark", "ui/icon_check", Anchor.Left, new Vec2(16, 0), new Vec2(32, 32), Color4f.Red);
         check.raycastTarget = false;
         c.autoFireCheckMark = check;
         auto.gameObject.Label("Text", "hud.auto_fire", Theme.Body, Anchor.Left, new Vec2(60, 0), new Vec2(140, 40), TextAlign.Left);
 
-        var night = s.Button("nightVisionButton", "", Anchor.Left, new Vec2(24, -40), new Vec2(64, 64), c.NightVisionOnOff, "ui/button_secondary");
+        var night = thumbs.Button("nightVisionButton", "", Anchor.Left, new Vec2(24, -40), new Vec2(64, 64), c.NightVisionOnOff, "ui/button_secondary");
         Icon(night.gameObject, "ui/icon_nightvision", 36);
         c._DisableUIForSniper = new[] { night.gameObject };
 
@@ -126,7 +140,7 @@ public static class MissionHud
 
         // the mouse looks around while fighting, so the side buttons have keys too
         var keys = s.AddComponent<CombatKeys>();
-        keys.heal = heal; keys.autoFire = auto; keys.nightVision = night;
+        keys.heal = heal; keys.autoFire = auto; keys.nightVision = night; keys.onScreenLayer = thumbs;
 
         // head-shot banner: pops, holds, fades
         // below the kills and timer box, above the crosshair

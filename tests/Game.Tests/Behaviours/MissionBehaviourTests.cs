@@ -83,7 +83,7 @@ public class MissionBehaviourTests
         Assert.False(hitObject.activeSelf);
 
         // a pause and a resume show the combat screen again, but no hit
-        menu.Script("click pauseButton\nwait 0.3\nclick text=RESUME\nwait 0.3");
+        menu.Script("key esc\nwait 0.3\nclick text=RESUME\nwait 0.3");
         Assert.False(hitObject.activeInHierarchy);
 
         // the first one, still standing in the line of fire, steps aside

@@ -105,7 +105,7 @@ public class TipsAndSlidesTests
         Engine.FrameEnded += Note;
 
         MissionSceneTests.PlayFromMenu(menu, mission: 0, "Mission_Harbor");
-        menu.Script("click pauseButton\nwait 0.5\nclick text=RESTART\nwait 3\nexpect-scene Mission_Harbor");
+        menu.Script("key esc\nwait 0.5\nclick text=RESTART\nwait 3\nexpect-scene Mission_Harbor");
 
         Assert.Equal(new[] { "CutShot/loadingScreen", "GameMenu/loadingScreen", "Mission_Harbor/loadingScreen" }, seen.Keys.Order());
         Assert.All(seen.Values, tip => Assert.Contains(tip, GameTips.Texts));

@@ -98,6 +98,8 @@ sealed class MissionGame : IDisposable
         Engine.Scenes.Register(SceneName, Build);
         Engine.Scenes.Register("GameMenu", _ => new SceneObject("MenuStandIn"));
         Engine.Prefs.SetInt(GameStaticKey.GameDataConsent, 1);
+        // the phone's thumb buttons, whose rules these tests check; the desktop keeps them hidden by default
+        Engine.Actions.Settings.onScreenButtons = true;
         before?.Invoke(Engine.Prefs);
         Game.Load(SceneName);
         Game.Frames(1);
