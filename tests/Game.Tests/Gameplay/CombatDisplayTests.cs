@@ -259,7 +259,7 @@ public class CombatDisplayTests
         var play = c.playScreen;
         var zoom = Box(play, "ScopeSlider");
         var zoomLabel = Box(play, "ScopeSlider/Label");
-        foreach (var other in new[] { "Fire_01", "pauseButton", "rightHealthBar", "ammo" })
+        foreach (var other in new[] { "onScreenButtons/Fire_01", "onScreenButtons/pauseButton", "rightHealthBar", "ammo" })
         {
             Assert.True(Apart(zoom, Box(play, other)), $"zoom slider over {other}");
             Assert.True(Apart(zoomLabel, Box(play, other)), $"zoom label over {other}");
