@@ -100,6 +100,9 @@ public partial class GameMenuController : Component, MenuCounters
         Engine.Tweens.MoveAnchored(currentScreen, new Vec2(0, _activeposition), moveSpeed);
         Engine.Tweens.MoveAnchored(_playButton, _playButtonShow, moveSpeed, _animationDelay);
         currentScreen.SetActive(true);
+        // a click that landed before this first frame may have hidden them for its own screen
+        topBar.SetActive(true);
+        btnBack.SetActive(true);
 
         SavedGame.SeedFirstRunIfNeeded(prefs);
 

@@ -76,3 +76,22 @@ public class StoredTextInTheLogTests
         Assert.True(line.Text.Length < 400, $"{line.Text.Length} characters");
     }
 }
+
+public class EarlyClickTests
+{
+    [Fact]
+    public void A_click_before_the_menus_first_frame_leaves_the_top_bar_and_back_button_showing_on_the_main_screen()
+    {
+        using var g = new TestGame();
+        g.Prefs.SetInt(GameStaticKey.GameDataConsent, 1);
+        g.Load("Initializing");
+        g.Frames(2);
+        g.Load("GameMenu");
+        var menu = SceneObject.FindObjectOfType<GameMenuController>()!;
+        menu.ChangeScreen(menu.settingScreen); // the click, handled before the menu has started
+        g.Frames(2);
+        Assert.True(menu.menuScreen.activeSelf);
+        Assert.True(menu.topBar.activeSelf);
+        Assert.True(menu.btnBack.activeSelf);
+    }
+}
