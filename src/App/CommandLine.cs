@@ -16,6 +16,7 @@ public sealed class CommandLine
     public float? BenchSeconds;
     public bool Help;
     public bool Version;
+    public bool Autoplay;
 
     public const string Usage =
         """
@@ -29,6 +30,8 @@ public sealed class CommandLine
           --seed N           seed every random choice, so a run repeats exactly
           --no-ads           adverts do nothing and rewarded ones complete at once
           --bench SECONDS    print frame-time figures after that long
+          --autoplay         the autopilot plays the level from its objective screen to the outcome
+                             (after --script, if any); exit status 1 unless it is won
           --version          print the game's version and quit
           --help             this text
         """;
@@ -70,6 +73,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--no-ads": c.NoAds = true; break;
+                case "--autoplay": c.Autoplay = true; break;
                 case "--bench":
                 {
                     var v = Next();
@@ -84,6 +88,9 @@ public sealed class CommandLine
         }
         return c;
     }
+
+    /// <summary>The steps <c>--autoplay</c> adds: start the fight, play it out, see it won.</summary>
+    public static readonly string[] AutoplaySteps = { "wait 0.5", "expect-active objectiveScreen", "click startButton", "autoplay 200", "wait 1.5", "expect-active completeScreen" };
 
     /// <summary>The user's data folder for the game, or the game's own folder when there is none.</summary>
     public string ResolveDataDir()

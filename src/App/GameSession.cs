@@ -30,6 +30,7 @@ public sealed class GameSession : IDisposable
         Engine.App.LaunchBrowser = !options.Headless;
         Engine.Ads = options.NoAds ? new NoAdsProvider() : AdsFactory?.Invoke() ?? new NoAdsProvider();
         Scenes.SceneRegistry.RegisterAll(Engine.Scenes);
+        Autopilots.Factory = static () => new FirstPersonKit.KitAutopilot();
     }
 
     /// <summary>Makes the game's advert package; set by the package's start-up code.</summary>

@@ -48,12 +48,21 @@ public static class Program
         return options.Headless ? RunHeadless(session) : WindowHost.Run(session);
     }
 
+    /// <summary>The script's lines, then the autopilot's; null when there is neither.</summary>
+    internal static IEnumerable<string>? AutomationSteps(CommandLine o)
+    {
+        if (o.Script == null && !o.Autoplay) return null;
+        var lines = o.Script != null ? File.ReadAllLines(o.Script) : Array.Empty<string>();
+        return o.Autoplay ? lines.Concat(CommandLine.AutoplaySteps) : lines;
+    }
+
     static int RunHeadless(GameSession session)
     {
         var o = session.Options;
         session.StartFirstScene();
         var loop = new FrameLoop();
-        if (o.Script != null) loop.RunScript(AutomationRunner.FromFile(o.Script));
+        var steps = AutomationSteps(o);
+        if (steps != null) loop.RunScript(new AutomationRunner(steps));
         var bench = o.BenchSeconds is float b ? new FrameStats() : null;
         long frames = 0, benchFrames = o.BenchSeconds is float bs ? (long)(bs * 60) : long.MaxValue;
         while (true)

@@ -14,7 +14,7 @@ static class WindowHost
             Height = o.Height,
             Fullscreen = o.Fullscreen,
             DataDir = session.DataDir,
-            ScriptPath = o.Script,
+            ScriptLines = Program.AutomationSteps(o),
             BenchSeconds = o.BenchSeconds,
         };
         Platform.Engine.Video = VideoBackends.CreateDefault();

@@ -14,6 +14,8 @@ public sealed class DesktopOptions
     public string DataDir = ".";
     /// <summary>An automation script to run; frames then advance by a fixed 1/60 s.</summary>
     public string? ScriptPath;
+    /// <summary>Or the script's lines themselves (the command line's own steps added).</summary>
+    public IEnumerable<string>? ScriptLines;
     /// <summary>Play this many seconds, print the frame-time figures and quit.</summary>
     public float? BenchSeconds;
     /// <summary>Picture key of the window icon.</summary>
@@ -127,9 +129,9 @@ public sealed class DesktopHost : IDisposable, FrameDevices
     {
         startFirstScene();
         var loop = new FrameLoop(this);
-        if (_o.ScriptPath != null)
+        if (_o.ScriptPath != null || _o.ScriptLines != null)
         {
-            var runner = AutomationRunner.FromFile(_o.ScriptPath);
+            var runner = _o.ScriptLines != null ? new AutomationRunner(_o.ScriptLines) : AutomationRunner.FromFile(_o.ScriptPath!);
             runner.Screenshot = path => Capture(path);
             loop.RunScript(runner);
             _scripted = true;

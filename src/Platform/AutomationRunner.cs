@@ -44,6 +44,12 @@ public sealed class AutomationRunner
     public State Pump()
     {
         if (Status != State.Running) return Status;
+        if (_pilot != null)
+        {
+            // the step ends at its time or when the fight does, whichever comes first
+            if (_pilotFrames > 0 && !_pilot.finished) { _pilotFrames--; return Status; }
+            EndAutoplay();
+        }
         if (_waitFrames > 0) { _waitFrames--; return Status; }
         if (_pendingClick is { } pending)
         {
@@ -63,14 +69,28 @@ public sealed class AutomationRunner
             catch (StepFailure f) { Fail(line, text, f.Message); return Status; }
             catch (Exception e) { Fail(line, text, e.GetType().Name + ": " + e.Message); return Status; }
             _out.WriteLine(result.Length == 0 ? $"ok {text}" : $"ok {text} {result}");
-            if (_waitFrames > 0 || _quit) break;
+            if (_waitFrames > 0 || _quit || _pilot != null) break;
         }
-        if (_quit || (_next >= _steps.Count && _waitFrames == 0)) { Status = State.Passed; }
+        if (_quit || (_next >= _steps.Count && _waitFrames == 0 && _pilot == null)) { Status = State.Passed; }
         if (_waitFrames > 0) _waitFrames--;
         return Status;
     }
 
     bool _quit;
+    Autopilot? _pilot;
+    int _pilotFrames;
+
+    /// <summary>The autopilot fills the frame's input (the frame loop calls this after the devices).</summary>
+    public void DriveInput(InputState input, float dt) => _pilot?.Drive(input, dt);
+
+    void EndAutoplay()
+    {
+        var p = _pilot!;
+        _pilot = null;
+        p.Release(Engine.Input);
+        _out.WriteLine("autoplay: " + p.Summary());
+    }
+
     (SceneObject target, int step)? _pendingClick;
     long _clickMark;
 
@@ -130,6 +150,15 @@ public sealed class AutomationRunner
             {
                 var secs = ParseFloat(rest, "seconds", 0, MaxWaitSeconds);
                 _waitFrames = Math.Max(0, (int)MathF.Round(secs * 60f));
+                return "";
+            }
+            case "autoplay":
+            {
+                var secs = ParseFloat(rest, "seconds", 0, MaxWaitSeconds);
+                var factory = Autopilots.Factory ?? throw new StepFailure("this build has no autopilot");
+                _pilot = factory();
+                Autopilots.Last = _pilot;
+                _pilotFrames = Math.Max(1, (int)MathF.Round(secs * 60f));
                 return "";
             }
             case "frames": _waitFrames = (int)ParseFloat(rest, "frames", 0, MaxWaitSeconds * 60); return "";

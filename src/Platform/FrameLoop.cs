@@ -69,6 +69,7 @@ public sealed class FrameLoop
         _devices?.ReadInput(input);
         WindowFocus();
         input.ApplyInjected(Engine.Clock.unscaledTime + dt);
+        Script?.DriveInput(input, dt);
 
         var canvas = CanvasSize();
         // a script's click is the pointer put on its target; a player's needs the cursor free over the window
