@@ -14,7 +14,7 @@ public enum KitSurface { Chips, Dust, Sparks, Splinters, Leaves, Flesh }
 public sealed class KitEffects : Component
 {
     const int Tracers = 24, Impacts = 20, Bits = 7;
-    const float TracerSpeed = 320f, TracerLength = 5f;
+    const float TracerSpeed = 300f, TracerLength = 7f;
 
     static KitEffects? s_current;
     static KitEffects() { Engine.ResetHooks += () => s_current = null; }
@@ -156,7 +156,7 @@ public sealed class KitEffects : Component
         float tail = MathF.Max(0, MathF.Min(t.travelled, t.length));
         float len = MathF.Max(0.05f, head - tail);
         t.obj.localPosition = t.from + t.dir * ((head + tail) * 0.5f);
-        t.obj.localScale = new Vec3(0.022f, 0.022f, len);
+        t.obj.localScale = new Vec3(0.035f, 0.035f, len);
     }
 
     void SpawnImpact(Vec3 point, Vec3 normal, KitSurface surface, float scale)
