@@ -1,7 +1,8 @@
 #!/bin/bash
 # A player's tour in one language: switch to it on the settings screen, then the main menu, the armory
 # (a weapon and a pack), a locked level, the story video with its subtitles, the briefing and the combat
-# display of Harbor level 1, fighting on with auto-fire until the level ends. Screenshots go to OUT.
+# display of Harbor level 1, fighting on with auto-fire, turning and healing until the level ends (won,
+# or the 180-second timer's fail screen when auto-fire finds too little). Screenshots go to OUT.
 #
 #   tools/LanguageTour/tour.sh Deutsch de /tmp/tour        (needs a display: DISPLAY=:1 or xvfb-run)
 set -e
@@ -58,7 +59,7 @@ EOS
 cat >> "$SCRIPT" <<EOS
 stick RIGHT 0.3 0
 EOS
-for i in $(seq 1 16); do
+for i in $(seq 1 38); do
 cat >> "$SCRIPT" <<EOS
 wait 5
 key H

@@ -255,7 +255,8 @@ public static class MissionHud
         description.wrap = true;
         var goal = card.Label("objective", "", Theme.Body + 2, Anchor.Bottom, new Vec2(0, 118), new Vec2(580, 36));
         goal.bold = true;
-        card.Image("GoalIcon", "ui/icon_enemy", Anchor.Bottom, new Vec2(-188, 118), new Vec2(28, 28)).raycastTarget = false;
+        // above the goal, not beside it: the goal's length differs from language to language
+        card.Image("GoalIcon", "ui/icon_enemy", Anchor.Bottom, new Vec2(0, 154), new Vec2(28, 28)).raycastTarget = false;
         CardButton(card, "startButton", "hud.start", "ui/icon_play", 28, c.GoToGamePlayScreen);
 
         var brief = s.AddComponent<ObjectiveBriefing>();
