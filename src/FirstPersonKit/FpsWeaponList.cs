@@ -95,7 +95,7 @@ public sealed class FpsWeaponList : Component, KitWeaponList
         ShowModel();
     }
 
-    /// <summary>The next or previous owned weapon (wheel).</summary>
+    /// <summary>The next or previous owned gun (wheel). The grenade is thrown with its own key, never held.</summary>
     public void Cycle(int step)
     {
         if (guns.Length == 0) return;
@@ -103,7 +103,7 @@ public sealed class FpsWeaponList : Component, KitWeaponList
         for (int i = 1; i <= guns.Length; i++)
         {
             int p = ((start + step * i) % guns.Length + guns.Length) % guns.Length;
-            if (guns[p].owned) { SelectWeapon(p); return; }
+            if (guns[p].owned && guns[p].hasReload) { if (p != _current) SelectWeapon(p); return; }
         }
     }
 

@@ -19,7 +19,7 @@ public static partial class GameMenuScene
         var modeKeys = Array.ConvertAll(GameModes.All.ToArray(), m => m.key);
         board.modes = modeKeys;
 
-        var p = s.Panel("RecordPanel", Anchor.Center, new Vec2(0, -38), new Vec2(1040, 400));
+        var p = s.Panel("RecordPanel", Anchor.Center, new Vec2(0, -38), new Vec2(1040, 400), Theme.PanelSolid);
         p.Label("MissionHeader", "record.mission", Theme.Body, Anchor.TopLeft, new Vec2(36, -24), new Vec2(300, 30), TextAlign.Left, Theme.TextDim).bold = true;
         for (int m = 0; m < modeKeys.Length; m++)
             p.Label(modeKeys[m] + "Header", ModeName(GameModes.All[m]), Theme.Body, Anchor.TopLeft, new Vec2(380 + m * 215, -24), new Vec2(200, 30), TextAlign.Left, Theme.TextDim).bold = true;
@@ -60,7 +60,7 @@ public static partial class GameMenuScene
         board.openColor = Theme.Accent;
         board.star = Theme.Sprite("ui/icon_star");
         board.starEmpty = Theme.Sprite("ui/icon_star_empty");
-        var p = s.Panel("QuestPanel", Anchor.Center, new Vec2(0, -78), new Vec2(1040, 530));
+        var p = s.Panel("QuestPanel", Anchor.Center, new Vec2(0, -78), new Vec2(1040, 530), Theme.PanelSolid);
         board.rows = new QuestBoard.Row[QuestBoard.Count];
         for (int i = 0; i < QuestBoard.Count; i++)
         {

@@ -55,7 +55,7 @@ public static partial class GameMenuScene
         menu.modeScreen = s;
         Header(s, "menu.select_mode");
 
-        var picture = s.Panel("ModePicture", Anchor.TopLeft, new Vec2(60, -176), new Vec2(580, 335));
+        var picture = s.Panel("ModePicture", Anchor.TopLeft, new Vec2(60, -176), new Vec2(580, 335), Theme.PanelSolid);
         menu.modeImage = picture.Image("modeImage", "mode/fps", Anchor.Center, Vec2.Zero, new Vec2(560, 315));
         menu.modeImage.raycastTarget = false;
         menu.modeTitle = s.Label("modeTitle", "", 40, Anchor.TopLeft, new Vec2(64, -522), new Vec2(580, 56), TextAlign.Left);
@@ -113,7 +113,7 @@ public static partial class GameMenuScene
         menu.missionScreen = s;
         Header(s, "menu.select_mission");
 
-        var picture = s.Panel("MissionPicture", Anchor.TopLeft, new Vec2(60, -176), new Vec2(580, 335));
+        var picture = s.Panel("MissionPicture", Anchor.TopLeft, new Vec2(60, -176), new Vec2(580, 335), Theme.PanelSolid);
         menu.missionImage = picture.Image("missionImage", null, Anchor.Center, Vec2.Zero, new Vec2(560, 315));
         menu.missionImage.raycastTarget = false;
         menu.missionTitle = s.Label("missionTitle", "", 40, Anchor.TopLeft, new Vec2(64, -522), new Vec2(580, 56), TextAlign.Left);
@@ -141,7 +141,7 @@ public static partial class GameMenuScene
         menu.levelScreen = s;
         Header(s, "menu.select_level");
 
-        var picture = s.Panel("LevelPicture", Anchor.TopLeft, new Vec2(60, -176), new Vec2(500, 290));
+        var picture = s.Panel("LevelPicture", Anchor.TopLeft, new Vec2(60, -176), new Vec2(500, 290), Theme.PanelSolid);
         menu.levelImage = picture.Image("levelImage", null, Anchor.Center, Vec2.Zero, new Vec2(480, 270));
         menu.levelImage.raycastTarget = false;
         menu.levelTitle = s.Label("levelTitle", "", 40, Anchor.TopLeft, new Vec2(64, -476), new Vec2(500, 56), TextAlign.Left);
@@ -202,7 +202,7 @@ public static partial class GameMenuScene
         var s = Screen(menu, "exitScreen");
         menu.exitScreen = s;
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.6f));
-        var p = s.Panel("ExitPanel", Anchor.Center, Vec2.Zero, new Vec2(640, 340));
+        var p = s.Panel("ExitPanel", Anchor.Center, Vec2.Zero, new Vec2(640, 340), Theme.PanelSolid);
         p.Image("Icon", "ui/icon_exit", Anchor.Top, new Vec2(0, -28), new Vec2(64, 64)).raycastTarget = false;
         p.Label("Title", "menu.leave_the_front", 44, Anchor.Top, new Vec2(0, -100), new Vec2(600, 56)).bold = true;
         Body(p, "Text", "menu.your_cash_weapons_and", Anchor.Top, new Vec2(0, -160), new Vec2(560, 34), TextAlign.Center);
@@ -216,7 +216,7 @@ public static partial class GameMenuScene
         var s = Screen(menu, "successScreen");
         menu.successScreen = s;
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.6f));
-        var p = s.Panel("SuccessPanel", Anchor.Center, Vec2.Zero, new Vec2(640, 340));
+        var p = s.Panel("SuccessPanel", Anchor.Center, Vec2.Zero, new Vec2(640, 340), Theme.PanelSolid);
         p.Image("Icon", "ui/icon_check", Anchor.Top, new Vec2(0, -28), new Vec2(72, 72)).raycastTarget = false;
         p.Label("Title", "menu.purchase_complete", 44, Anchor.Top, new Vec2(0, -104), new Vec2(600, 56), color: Theme.On).bold = true;
         Body(p, "Text", "menu.it_is_waiting_for", Anchor.Top, new Vec2(0, -164), new Vec2(560, 34), TextAlign.Center);
@@ -228,7 +228,7 @@ public static partial class GameMenuScene
         var s = Screen(menu, "failScreen");
         menu.failScreen = s;
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.6f));
-        var p = s.Panel("FailPanel", Anchor.Center, Vec2.Zero, new Vec2(640, 340));
+        var p = s.Panel("FailPanel", Anchor.Center, Vec2.Zero, new Vec2(640, 340), Theme.PanelSolid);
         p.Image("Icon", "ui/icon_cash", Anchor.Top, new Vec2(0, -28), new Vec2(72, 72)).raycastTarget = false;
         p.Label("Title", "menu.not_enough_cash", 44, Anchor.Top, new Vec2(0, -104), new Vec2(600, 56), color: Theme.Danger).bold = true;
         Body(p, "Text", "menu.win_levels_or_watch", Anchor.Top, new Vec2(0, -164), new Vec2(560, 34), TextAlign.Center);

@@ -15,7 +15,7 @@ public static partial class GameMenuScene
         var s = Screen(menu, "settingScreen");
         menu.settingScreen = s;
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.55f));
-        var p = s.Panel("SettingsPanel", Anchor.Center, new Vec2(0, -8), new Vec2(880, 680));
+        var p = s.Panel("SettingsPanel", Anchor.Center, new Vec2(0, -8), new Vec2(880, 680), Theme.PanelSolid);
         p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
         p.Label("Title", "menu.settings", Theme.Title, Anchor.Top, new Vec2(0, -18), new Vec2(600, 60)).bold = true;
 
@@ -144,7 +144,7 @@ public static partial class GameMenuScene
         var s = Screen(menu, "languageScreen");
         menu.languageScreen = s;
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.55f));
-        var p = s.Panel("LanguagePanel", Anchor.Center, new Vec2(0, -20), new Vec2(880, 520));
+        var p = s.Panel("LanguagePanel", Anchor.Center, new Vec2(0, -20), new Vec2(880, 520), Theme.PanelSolid);
         p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
         p.Label("Title", "menu.language_2", Theme.Title, Anchor.Top, new Vec2(0, -24), new Vec2(600, 60)).bold = true;
         Body(p, "Note", "menu.your_choice_is_kept", Anchor.Top, new Vec2(0, -92), new Vec2(700, 30), TextAlign.Center);

@@ -48,6 +48,10 @@ public static partial class GameMenuScene
             black.gameObject.SetActive(false);
             var name = o.Label("ItemName", "", 20, Anchor.BottomLeft, new Vec2(14, 8), new Vec2(300, 28), TextAlign.Left);
             name.bold = true;
+            var tag = o.Rect("CarriedTag", Anchor.TopLeft, new Vec2(10, -10), new Vec2(118, 28));
+            tag.AddImage("ui/button_white", Theme.PanelSolid).raycastTarget = false;
+            tag.Label("Text", "shop.carried", Theme.Small, Anchor.Stretch, Vec2.Zero, Vec2.Zero, TextAlign.Center, Theme.Accent).bold = true;
+            tag.SetActive(false);
             var lockMark = o.Image("Lock", "ui/icon_lock", Anchor.TopRight, new Vec2(-10, -10), new Vec2(40, 40));
             lockMark.raycastTarget = false;
             lockMark.gameObject.SetActive(false);
@@ -58,7 +62,7 @@ public static partial class GameMenuScene
 
     static void BuildItemDetail(SceneObject s, GameMenuController menu)
     {
-        var p = s.Panel("ItemDetail", Anchor.TopRight, new Vec2(-28, -236), new Vec2(392, 476));
+        var p = s.Panel("ItemDetail", Anchor.TopRight, new Vec2(-28, -236), new Vec2(392, 476), Theme.PanelSolid);
         menu._weaponName = p.Label("_weaponName", "", Theme.ButtonText, Anchor.Top, new Vec2(0, -8), new Vec2(370, 40));
         menu._weaponName.bold = true;
         p.Rect("PicturePlate", Anchor.Top, new Vec2(0, -52), new Vec2(372, 150)).AddImage("ui/button_white", new Color4f(0.62f, 0.68f, 0.74f, 0.22f)).raycastTarget = false;
@@ -93,9 +97,16 @@ public static partial class GameMenuScene
         pack.SetActive(false);
 
         // shows through when the buy button is hidden: the item is already the player's
-        var owned = p.Rect("Owned", Anchor.Bottom, new Vec2(0, 10), new Vec2(356, 76));
-        owned.Image("Icon", "ui/icon_check", Anchor.Center, new Vec2(-70, 0), new Vec2(40, 40)).raycastTarget = false;
-        owned.Label("Text", "shop.owned", Theme.ButtonText, Anchor.Center, new Vec2(20, 0), new Vec2(160, 40), color: Theme.On).bold = true;
+        // left: owned; right: carry it into missions, or the mark that it is the one carried
+        var owned = p.Rect("Owned", Anchor.BottomLeft, new Vec2(18, 10), new Vec2(170, 76));
+        owned.Image("Icon", "ui/icon_check", Anchor.Left, new Vec2(4, 0), new Vec2(34, 34)).raycastTarget = false;
+        owned.Label("Text", "shop.owned", Theme.Body + 2, Anchor.Left, new Vec2(44, 0), new Vec2(126, 40), TextAlign.Left, Theme.On).bold = true;
+        var carry = Secondary(p, "_carryButton", "shop.carry", Anchor.BottomRight, new Vec2(-18, 18), new Vec2(178, 60), menu.CarryButtonClick, fontSize: Theme.Body + 2);
+        menu._carryButton = carry.gameObject;
+        var carried = p.Rect("_carriedMark", Anchor.BottomRight, new Vec2(-18, 18), new Vec2(178, 60));
+        carried.AddImage("ui/button_white", Theme.PanelLight).raycastTarget = false;
+        carried.Label("Text", "shop.carried", Theme.Body, Anchor.Stretch, Vec2.Zero, new Vec2(-12, 0), TextAlign.Center, Theme.Accent).bold = true;
+        menu._carriedMark = carried;
 
         var buy = Primary(p, "_buyButton", "shop.buy", Anchor.Bottom, new Vec2(0, 10), new Vec2(356, 76), menu.InventoryBuyButtonClick);
         menu._buyButton = buy.gameObject;
@@ -167,7 +178,7 @@ public static partial class GameMenuScene
 
     static void Offer(SceneObject s, string name, string icon, string title, string line, float x, Action watch)
     {
-        var card = s.Panel(name, Anchor.Center, new Vec2(x, -34), new Vec2(340, 360));
+        var card = s.Panel(name, Anchor.Center, new Vec2(x, -34), new Vec2(340, 360), Theme.PanelSolid);
         card.Image("Icon", icon, Anchor.Top, new Vec2(0, -26), new Vec2(110, 110)).raycastTarget = false;
         card.Label("Title", title, 30, Anchor.Top, new Vec2(0, -146), new Vec2(320, 44)).bold = true;
         Body(card, "Line", line, Anchor.Top, new Vec2(0, -192), new Vec2(300, 56), TextAlign.Top);

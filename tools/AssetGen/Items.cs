@@ -369,30 +369,33 @@ public static class Items
         g.FoldedBipod(0.64f * L, 0.01f, 0.14f);
     }
 
+    // the shop card's plate shows the picture's rows 32 to 126; its name sits below, so the count goes top right
+    const float PlateTop = 32, PlateBottom = 126, GroupX = 176;
+
     static void Badge(Painter p, int n)
     {
         string s = $"x{n}";
-        p.RRect(Col.A(Pal.PanelSolid, 0.9f), W - 92, H - 52, 80, 40, 10);
-        p.StrokeRRect(Pal.Amber, W - 92, H - 52, 80, 40, 10, 2);
-        p.Text(s, W - 52, H - 22, 28, Pal.White, SKTextAlign.Center, bold: true);
+        p.RRect(Col.A(Pal.PanelSolid, 0.9f), W - 90, PlateTop + 2, 76, 38, 10);
+        p.StrokeRRect(Pal.Amber, W - 90, PlateTop + 2, 76, 38, 10, 2);
+        p.Text(s, W - 52, PlateTop + 31, 26, Pal.White, SKTextAlign.Center, bold: true);
     }
 
     static void GrenadePack(Painter p, int n)
     {
-        // crate behind bigger packs, grenades in front
         if (n >= 3)
         {
             // stencilled crate behind, its label above the grenades
-            p.RRect(Col.Hex("#47522A"), 64, 8, 256, 124, 6);
-            p.Rect(Col.Hex("#5B6440"), 70, 14, 244, 40);
-            p.Rect(Col.Hex("#3A4422"), 64, 54, 256, 4);
-            p.Text("FRAG", 192, 46, 28, Col.A(Pal.AmberLight, 0.9f), SKTextAlign.Center, bold: true);
+            p.RRect(Col.Hex("#47522A"), GroupX - 116, PlateTop + 6, 232, PlateBottom - PlateTop - 8, 6);
+            p.Rect(Col.Hex("#5B6440"), GroupX - 110, PlateTop + 11, 220, 24);
+            p.Rect(Col.Hex("#3A4422"), GroupX - 116, PlateTop + 35, 232, 3);
+            p.Text("FRAG", GroupX, PlateTop + 31, 20, Col.A(Pal.AmberLight, 0.9f), SKTextAlign.Center, bold: true);
         }
-        float span = Math.Min(n, 4) * 64;
+        const float step = 52, scale = 0.78f;
+        float span = Math.Min(n, 4) * step;
         for (int i = 0; i < n; i++)
         {
-            float x = 192 - span / 2 + 32 + i * 64, y = 104 + (i % 2) * 6;
-            Grenade(p, x, y, 1.0f);
+            float x = GroupX - span / 2 + step / 2 + i * step, y = 92 + (i % 2) * 4;
+            Grenade(p, x, y, scale);
         }
         Badge(p, n);
     }
@@ -412,10 +415,11 @@ public static class Items
 
     static void HealthPack(Painter p, int n)
     {
-        float span = Math.Min(n, 4) * 70;
+        const float step = 68;
+        float span = Math.Min(n, 4) * step;
         for (int i = 0; i < n; i++)
         {
-            float x = 192 - span / 2 + 35 + i * 70, y = 92 + (i % 2) * 8;
+            float x = GroupX - span / 2 + step / 2 + i * step, y = 86 + (i % 2) * 4;
             Medkit(p, x, y);
         }
         Badge(p, n);

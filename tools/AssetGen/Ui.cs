@@ -87,7 +87,7 @@ public static class Ui
     {
         using (var p = new Painter(128, 128))
         {
-            p.RRect(Pal.Panel, 0, 0, 128, 128, 14);
+            p.RRect(Pal.PanelSolid, 0, 0, 128, 128, 14); // opaque: a see-through look comes from the tint where it is wanted
             p.StrokeRRect(Col.A(Pal.PanelLight, 0.9f), 0, 0, 128, 128, 14, 2);
             Save(o, "panel", p, new[] { 18, 18, 18, 18 });
         }

@@ -11,6 +11,7 @@ public partial class GameMenuController
         var tabs = GameInventoryInformation.instance!.allInventoryType;
         int tab = ReadTabIndex();
         int item = ReadItemIndex(tab);
+        OwnFreeWeapons();
         RestoreOwnership();
 
         for (int i = 0; i < allTabsButtons.childCount; i++)
@@ -91,6 +92,10 @@ public partial class GameMenuController
         _price02.text = price;
 
         _buyButton.SetActive(item.addOnItem || !item.itemBuyStatus);
+        bool ownedWeapon = !item.addOnItem && item.itemBuyStatus;
+        bool carried = ownedWeapon && CarriedWeapon.Carried(GameInventoryInformation.instance!.allInventoryType, Engine.Prefs, item.isSniper) == (tabIndex, itemIndex);
+        _carryButton?.SetActive(ownedWeapon && !carried);
+        _carriedMark?.SetActive(carried);
 
         _damageValue.fillAmount = item._damage / 100f;
         _forceValue.fillAmount = item._force / 1000f;
@@ -154,6 +159,42 @@ public partial class GameMenuController
         ChangeScreen(bought ? successScreen : failScreen);
     }
 
+    /// <summary>The chosen owned weapon goes into the next missions of its kind.</summary>
+    public void CarryButtonClick()
+    {
+        var tabs = GameInventoryInformation.instance!.allInventoryType;
+        int tab = ReadTabIndex();
+        int item = ReadItemIndex(tab);
+        var record = tabs[tab].allInventoryItem[item];
+        if (record.addOnItem || !record.itemBuyStatus) return;
+        CarriedWeapon.Choose(Engine.Prefs, tab, item, record.isSniper);
+        UpdateGameUiScreens();
+    }
+
+    /// <summary>
+    /// A weapon priced at nothing is the player's without asking: the same write its buy button would make,
+    /// so the armory never shows a lock over a free weapon that every mission hands out anyway.
+    /// </summary>
+    static void OwnFreeWeapons()
+    {
+        var tabs = GameInventoryInformation.instance!.allInventoryType;
+        var prefs = Engine.Prefs;
+        bool any = false;
+        for (int t = 0; t < tabs.Length && !any; t++)
+            for (int j = 0; j < tabs[t].allInventoryItem.Length; j++)
+                if (IsUnownedFree(tabs[t].allInventoryItem[j], t, j)) { any = true; break; }
+        if (!any) return;
+        prefs.Batch(p =>
+        {
+            for (int t = 0; t < tabs.Length; t++)
+                for (int j = 0; j < tabs[t].allInventoryItem.Length; j++)
+                    if (IsUnownedFree(tabs[t].allInventoryItem[j], t, j)) p.SetInt(SavedGame.ItemBuyStatusKey(t, j), 1);
+        });
+    }
+
+    static bool IsUnownedFree(InventoryItem it, int tab, int item) =>
+        !it.addOnItem && it.itemPrice <= 0 && Engine.Prefs.GetInt(SavedGame.ItemBuyStatusKey(tab, item), 0) == 0;
+
     /// <summary>Packs always count as owned; every other item is owned when its key says so.</summary>
     static void RestoreOwnership()
     {
@@ -181,6 +222,13 @@ public partial class GameMenuController
         picture.SetNativeSize();
         var image = button.GetComponent<UiButton>()?.image ?? button.GetComponent<UiImage>();
         if (image != null) image.color = chosen ? item.itemActiveColor : item.itemDeactiveColor;
+        var tag = button.Find("CarriedTag");
+        if (tag != null)
+        {
+            int tabIndex = Array.IndexOf(GameInventoryInformation.instance!.allInventoryType, type);
+            tag.SetActive(!item.addOnItem && item.itemBuyStatus
+                && CarriedWeapon.Carried(GameInventoryInformation.instance!.allInventoryType, Engine.Prefs, item.isSniper) == (tabIndex, index));
+        }
     }
 
     int ReadTabIndex() =>

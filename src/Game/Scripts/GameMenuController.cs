@@ -48,6 +48,8 @@ public partial class GameMenuController : Component, MenuCounters
     /// <summary>A pack's card: what it adds, what it is for, and how many the player carries.</summary>
     public SceneObject infoPack = null!;
     public UiText _packAmount = null!, _packLine = null!, _packCarried = null!;
+    /// <summary>An owned weapon's detail: a button to carry it into missions, or the mark that it is carried.</summary>
+    public SceneObject? _carryButton, _carriedMark;
     /// <summary>Why a level is locked, shown when its tile is clicked.</summary>
     public UiText lockedLevelNotice = null!;
     public UiText levelHint = null!;

@@ -186,8 +186,21 @@ public partial class GamePlayController : Component, KitGameHooks
             grenade.ammo = Engine.Prefs.GetInt(KitRules.GrenadeCountKey, 0);
         }
 
+        if (_mode != null && weapons != null) SelectCarriedWeapon(weapons, _mode.weapons == WeaponFilter.Snipers);
+
         WeaponRef = weapons;
         ScopeSlider.gameObject.SetActive(false);
+    }
+
+    // the armory's pick, made current once every weapon is handed out
+    static void SelectCarriedWeapon(KitWeaponList weapons, bool sniper)
+    {
+        var shop = GameInventoryInformation.instance;
+        if (shop == null || !Engine.Prefs.HasKey(CarriedWeapon.KeyFor(sniper))) return;
+        var (t, i) = CarriedWeapon.Carried(shop.allInventoryType, Engine.Prefs, sniper);
+        if (t < 0) return;
+        int at = shop.allInventoryType[t].allInventoryItem[i].kitWeaponIndex;
+        if (at >= 0 && at < weapons.Count && weapons[at].owned) weapons.SelectWeapon(at);
     }
 
     KitWeaponList? Weapons => player.Find(KitRules.WeaponsObject)?.GetComponent<KitWeaponList>();

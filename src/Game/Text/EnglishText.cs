@@ -49,6 +49,8 @@ public static class EnglishText
         ["menu.graphics"] = "Graphics",
 
         ["shop.owned"] = "OWNED",
+        ["shop.carry"] = "EQUIP",
+        ["shop.carried"] = "EQUIPPED",
         ["shop.tab"] = "Tab",
         ["shop.armory"] = "ARMORY",
         ["shop.supply_drop"] = "SUPPLY DROP",

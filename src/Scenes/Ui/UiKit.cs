@@ -9,7 +9,7 @@ public static class Theme
 {
     public static readonly Color4f Panel = Color4f.FromHex("#14181EE6");
     public static readonly Color4f PanelSolid = Color4f.FromHex("#14181EFF");
-    public static readonly Color4f PanelLight = Color4f.FromHex("#232A33F0");
+    public static readonly Color4f PanelLight = Color4f.FromHex("#232A33FF");
     public static readonly Color4f Accent = Color4f.FromHex("#C89B3CFF");
     public static readonly Color4f AccentDark = Color4f.FromHex("#7A6A2EFF");
     public static readonly Color4f Olive = Color4f.FromHex("#5E6B3AFF");

@@ -120,6 +120,32 @@ public class MissionSetupTests
     }
 
     [Theory]
+    [InlineData("FPS", "0/0", 0)]     // a pick among the owned guns is current
+    [InlineData("FPS", "0/1", 3)]     // a pick no longer owned: the set-up's last gun stays
+    [InlineData("FPS", "1/1", 3)]     // a sniper under the guns' key is no gun pick
+    [InlineData("FPS", "9/9", 3)]     // a pick the shop does not have
+    [InlineData("Sniper", "1/1", 8)]  // the owned second sniper, over the set-up's last one
+    [InlineData("Sniper", "1/0", 7)]  // the first sniper, owned by every sniper start
+    public void The_armory_pick_is_current_once_every_weapon_is_handed_out(string mode, string pick, int current)
+    {
+        using var m = new MissionGame(p =>
+        {
+            p.SetString(GameStaticKey.GameMode, mode);
+            p.SetString(mode == "Sniper" ? CarriedWeapon.SniperKey : CarriedWeapon.GunKey, pick);
+        }, shop =>
+        {
+            var guns = shop.allInventoryType[0].allInventoryItem;
+            guns[0].itemBuyStatus = guns[3].itemBuyStatus = true;
+            shop.allInventoryType[1].allInventoryItem[0].itemBuyStatus = true;
+            shop.allInventoryType[1].allInventoryItem[1].itemBuyStatus = true;
+        });
+        var w = m.Weapons;
+        Assert.Equal(current, w.currentPosition);
+        // every weapon of the mode is still handed out
+        Assert.Equal(mode == "Sniper" ? new[] { 7, 8, 9, 10 } : new[] { 0, 3, 10 }, Owned(w));
+    }
+
+    [Theory]
     [InlineData("FPS", 1, 3)]
     [InlineData("Sniper", 2, 3)]
     [InlineData("Zombie", 0, 3)]

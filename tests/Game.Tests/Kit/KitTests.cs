@@ -199,6 +199,20 @@ public class KitTests
     }
 
     [Fact]
+    public void The_wheel_steps_through_owned_guns_and_never_lands_on_the_grenade()
+    {
+        using var yard = new KitYard();
+        yard.Give(10, 3);
+        yard.Give(0, 30);
+        yard.Give(4, 30);
+        var w = yard.weapons;
+        var seen = new List<int>();
+        for (int i = 0; i < 4; i++) { w.Cycle(1); seen.Add(w.currentPosition); }
+        for (int i = 0; i < 2; i++) { w.Cycle(-1); seen.Add(w.currentPosition); }
+        Assert.Equal(new[] { 0, 4, 0, 4, 0, 4 }, seen);
+    }
+
+    [Fact]
     public void The_players_death_fails_the_level_once()
     {
         using var yard = new KitYard();

@@ -26,6 +26,30 @@ public class MenuShopTests
     }
 
     [Fact]
+    public void The_armory_owns_the_free_sniper_and_shows_and_keeps_which_owned_weapon_is_carried()
+    {
+        using var m = new MenuGame();
+        m.Script("armory_carry.txt");
+        Assert.Equal(0, m.Prefs.GetInt(GameStaticKey.GameTotalCash, -1));
+    }
+
+    [Fact]
+    public void Pack_pictures_keep_inside_their_cards()
+    {
+        using var m = new MenuGame();
+        m.Script("click ArmoryButton\nwait 0.3\nclick allTabsButtons/5");
+        var canvas = new Vec2(1280, 720);
+        for (int i = 0; i < 4; i++)
+        {
+            var card = UiLayout.Resolve(m.Get<UiRect>($"allItemsButtons/{i}"), canvas);
+            var picture = UiLayout.Resolve(m.Get<UiRect>($"allItemsButtons/{i}/ItemImage"), canvas);
+            Assert.True(picture.x >= card.x && picture.x + picture.w <= card.x + card.w, $"pack {i} wider than its card");
+            // the picture's own rows 32-126 hold its drawing (the pack generator's plate); they fall inside the card
+            Assert.True(picture.y + 32 >= card.y && picture.y + 126 <= card.y + card.h, $"pack {i} drawn outside its card");
+        }
+    }
+
+    [Fact]
     public void Stat_bars_fill_by_their_divisors_for_an_item_beyond_the_first_tabs_count()
     {
         using var m = new MenuGame();
