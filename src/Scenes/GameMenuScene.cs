@@ -62,6 +62,7 @@ public static partial class GameMenuScene
 
         var daily = DailyRewardsPanel.Create();
         menu._dailyRewardsInterface = daily;
+        daily.payCash = menu.AddMedalCash;
 
         LinkNoticeUi.Add(canvas);
     }

@@ -226,6 +226,13 @@ public partial class GameMenuController : Component, MenuCounters
         else if (currentScreen == inventoryScreen) UpdateInventoryScreen();
     }
 
+    /// <summary>Cash bought with daily-reward medals, shown on the top bar at once.</summary>
+    public void AddMedalCash(int amount)
+    {
+        SavedGame.AddToCounter(Engine.Prefs, GameStaticKey.GameTotalCash, amount);
+        UI_Update();
+    }
+
     public void UI_Update()
     {
         var prefs = Engine.Prefs;

@@ -165,6 +165,7 @@ public static class EnglishText
         ["daily.next_in"] = "Next reward in {0}",
         ["daily.ready"] = "Day {0} is ready: collect it before midnight",
         ["daily.tomorrow"] = "Come back tomorrow for the next day",
+        ["daily.trade"] = "TRADE {0} FOR {1} CASH",
 
         ["tip.01"] = "Aim for the head: a head shot hits two and a half times as hard as a shot to the body.",
         ["tip.02"] = "Arms and legs soak up your rounds. Go for the chest or, better, the head.",

@@ -15,6 +15,13 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
     public Func<DateTime> clock = () => DateTime.Now;
 
     public UiButton claimButton = null!, closeButton = null!;
+    /// <summary>Trades medals for cash; hidden until the game says how cash is paid.</summary>
+    public UiButton? tradeButton;
+    public UiText? tradeLabel;
+    /// <summary>The game's way to pay cash, called inside the trade's batch so medals and cash change together.</summary>
+    public Action<int>? payCash;
+
+    public const int TradeMedals = 5, TradeCash = 500;
     public UiText claimLabel = null!, statusLabel = null!, medalsLabel = null!;
     public readonly DayCard[] days = new DayCard[DailyRewardsCalendar.Days];
 
@@ -64,6 +71,12 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
             d.title.text = Engine.Text.Format("daily.day", i + 1);
         }
         medalsLabel.text = s.medals.ToString(CultureInfo.InvariantCulture);
+        if (tradeButton != null)
+        {
+            tradeButton.gameObject.SetActive(payCash != null);
+            tradeButton.interactable = s.medals >= TradeMedals;
+            if (tradeLabel != null) tradeLabel.text = Engine.Text.Format("daily.trade", TradeMedals, TradeCash);
+        }
         claimButton.interactable = s.canClaim;
         claimLabel.text = s.canClaim ? Engine.Text.Format("daily.claim_day", s.dueDay + 1) : Engine.Text.Get("daily.claimed");
         statusLabel.text = s.canClaim
@@ -75,6 +88,23 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
     {
         if (DailyRewardsCalendar.Claim(Engine.Prefs, DailyRewardsCalendar.DayNumber(clock()), out var reward))
             Engine.Log.Info("[daily rewards] claimed " + reward.ToString(CultureInfo.InvariantCulture) + " medal(s)");
+        Refresh();
+    }
+
+    /// <summary>Five medals for 500 cash, both written in one batch.</summary>
+    public void Trade()
+    {
+        var pay = payCash;
+        if (pay == null) return;
+        var prefs = Engine.Prefs;
+        int medals = Math.Max(0, prefs.GetInt(DailyRewardsCalendar.MedalsKey, 0));
+        if (medals < TradeMedals) return;
+        prefs.Batch(p =>
+        {
+            p.SetInt(DailyRewardsCalendar.MedalsKey, medals - TradeMedals);
+            pay(TradeCash);
+        });
+        Engine.Log.Info("[daily rewards] traded " + TradeMedals.ToString(CultureInfo.InvariantCulture) + " medals for " + TradeCash.ToString(CultureInfo.InvariantCulture) + " cash");
         Refresh();
     }
 
@@ -130,7 +160,8 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
                 new(0.5f, 0), new Vec2(0, 14), new Vec2(cardW, 32), Accent, TextAlign.Center).monospaceDigits = true;
             card.shade = Rect(card.root, "Shade", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, new Vec2(-8, -8));
             Image(card.shade, null, new Color4f(0.05f, 0.06f, 0.08f, 0.45f)).raycastTarget = false;
-            card.check = Rect(card.root, "Claimed", new(1, 1), new(1, 1), new(0.5f, 0.5f), new Vec2(-20, -20), new Vec2(44, 44));
+            // stamped on the medal's corner, clear of the day's title
+            card.check = Rect(card.root, "Claimed", new(1, 0.5f), new(1, 0.5f), new(0.5f, 0.5f), new Vec2(-26, 30), new Vec2(40, 40));
             Image(card.check, "ui/icon_check", Color4f.White).raycastTarget = false;
             panel.days[i] = card;
         }
@@ -153,6 +184,15 @@ public sealed class DailyRewardsPanel : Component, DailyRewardsProvider
         panel.claimLabel = Label(claim, "Text", "daily.claim", 28, new(0.5f, 0.5f), Vec2.Zero, new Vec2(340, 72), Color4f.FromHex("#1B1E22FF"), TextAlign.Center);
         panel.claimLabel.bold = true;
         panel.claimButton.onClick.AddListener(panel.Claim);
+
+        var trade = Rect(box, "TradeButton", new(1, 0), new(1, 0), new(1, 0), new Vec2(-36, 34), new Vec2(270, 64));
+        Image(trade, "ui/button_secondary", Color4f.White);
+        panel.tradeButton = trade.AddComponent<UiButton>();
+        panel.tradeButton.disabledSprite = Engine.Assets.TrySprite("ui/button_disabled");
+        panel.tradeLabel = Label(trade, "Text", "", 19, new(0.5f, 0.5f), Vec2.Zero, new Vec2(256, 60), Text, TextAlign.Center);
+        panel.tradeLabel.bold = true;
+        panel.tradeButton.onClick.AddListener(panel.Trade);
+        trade.SetActive(false);
 
         root.SetActive(false);
         return panel;
