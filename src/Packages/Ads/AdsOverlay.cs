@@ -274,7 +274,8 @@ public sealed class AdsOverlay : Component
         _bannerEmblem.bold = true;
         _bannerPicture = Img(Rect(pic, "Picture", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), Color4f.Clear);
         _bannerPicture.preserveAspect = true;
-        Badge(pic, new(4, -4), new(30, 18), 12);
+        // room for the word in every language ("AD", "PUB", "REKLAMA", "ADVERTENTIE")
+        Badge(pic, new(4, -4), new(64, 18), 12);
         _bannerTitle = Label(banner, "Title", "", 28, TextAlign.Left, Text,
             (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(158, 12), new(420, 36)));
         _bannerTitle.bold = true;
@@ -298,7 +299,7 @@ public sealed class AdsOverlay : Component
         _emblem.bold = true;
         _picture = Img(Rect(picture, "Picture", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero), Color4f.Clear);
         _picture.preserveAspect = true;
-        Badge(picture, new(14, -14), new(48, 28), 16);
+        Badge(picture, new(14, -14), new(104, 28), 16);
 
         var close = Rect(picture, "AdCloseButton", new(1, 1), new(1, 1), new(1, 1), new(-14, -14), new(200, 64));
         Skin(close, "ui/button_white", PanelSolid.WithAlpha(0.92f), PanelLight);
@@ -381,6 +382,8 @@ public sealed class AdsOverlay : Component
         var o = Rect(parent, name, r.min, r.max, r.pivot, r.pos, r.size);
         var t = o.AddComponent<UiText>();
         t.fontSize = size; t.alignment = align; t.color = color;
+        // a longer language's title shrinks a little before it would run out of its box
+        t.minFontSize = MathF.Round(size * 0.62f);
         if (Engine.Text.Has(text)) TranslatedText.Bind(t, text);
         else t.text = text;
         return t;

@@ -136,6 +136,30 @@ public class TextFitTests
     }
 
     [FontFact]
+    public void The_house_adverts_fit_as_banner_interstitial_and_rewarded_video_in_every_language()
+    {
+        foreach (var lang in Languages)
+        {
+            using var game = new TestGame(registerScenes: false);
+            _lang = lang;
+            Engine.Text.SetLanguage(lang);
+            var ads = new Packages.Ads.HouseAdsProvider(pacing: Packages.Ads.AdPacing.Unlimited());
+            Engine.Ads = ads;
+            Engine.Scenes.Register("Room", _ => new SceneObject("Room"));
+            game.Load("Room");
+            ads.Initialize();
+            foreach (var ad in Packages.Ads.HouseAd.Campaign)
+            {
+                ads.Overlay.ShowBanner(BannerPosition.Top, ad); game.Frames(1); FitShown("banner");
+                ads.Overlay.ShowInterstitial(ad, null); game.Frames(1); FitShown("interstitial");
+                game.Seconds(4); ads.Overlay.ShowRewarded(ad, _ => { }); game.Frames(1); FitShown("rewarded");
+                game.Seconds(40);
+            }
+        }
+        Report();
+    }
+
+    [FontFact]
     public void The_story_subtitles_fit_at_their_largest_size_in_every_language()
     {
         using var game = new TestGame();
