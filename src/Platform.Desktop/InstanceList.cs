@@ -13,11 +13,13 @@ public sealed class InstanceList
 {
     public const int Floats = InstancePicture.TexelsPerInstance * 4;
 
-    float[] _records = new float[1024 * Floats];
-    ulong[] _keys = new ulong[1024];
-    int[] _order = new int[1024];
-    int[] _group = new int[1024];
-    float[] _dist = new float[1024];
+    // room for a busy level's records from the start: growing mid-fight would allocate in a frame
+    const int Room = 4096;
+    float[] _records = new float[Room * Floats];
+    ulong[] _keys = new ulong[Room];
+    int[] _order = new int[Room];
+    int[] _group = new int[Room];
+    float[] _dist = new float[Room];
     float[] _groupNearest = new float[64];
     int[] _groupRank = new int[64];
     int[] _groupIds = new int[64];

@@ -25,7 +25,7 @@ public sealed unsafe class InstancePicture : IDisposable
         {
             if (Id != 0) Rlgl.UnloadTexture(Id);
             _rows = Math.Max(rows, _rows * 2);
-            _rows = Math.Max(_rows, 16);
+            _rows = Math.Max(_rows, 64); // 8192 instances before it ever grows
             _data = new float[_rows * Width * 4];
             Id = Rlgl.LoadTexture(null, Width, _rows, PixelFormat.UncompressedR32G32B32A32, 1);
         }

@@ -20,10 +20,12 @@ sealed class StillTracker
         public bool InCache;
     }
 
-    readonly Dictionary<MeshRenderer, int> _index = new();
+    // room for a busy level from the start, so a fight does not grow the tables frame by frame
+    const int Room = 4096;
+    readonly Dictionary<MeshRenderer, int> _index = new(Room);
     readonly Stack<int> _free = new();
     readonly List<MeshRenderer> _gone = new();
-    State[] _states = new State[512];
+    State[] _states = new State[Room];
     int _used;
     int _frame, _lastRebuild = int.MinValue / 2;
     int _cachedCount, _cachedSeen, _pending;
