@@ -9,6 +9,7 @@ public sealed class CommandLine
     public bool Headless;
     public string? Script;
     public bool Fullscreen;
+    public bool SizeGiven;
     public int Width = 1280, Height = 720;
     public string? Scene;
     public int? Seed;
@@ -57,6 +58,7 @@ public sealed class CommandLine
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--size":
                 {
+                    c.SizeGiven = true;
                     var v = Next();
                     var parts = v.Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out c.Width) || !int.TryParse(parts[1], out c.Height) ||

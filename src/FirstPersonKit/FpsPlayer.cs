@@ -91,7 +91,8 @@ public sealed class FpsPlayer : Component, KitPlayerController
         var rules = FindMode(mode);
         sniperZoom = rules?.sniperScope ?? false;
         if (rules == null) Engine.Log.Info(KitRules.UnknownModeLine);
-        if (_camera != null) { _baseFov = _camera.fieldOfView; _fov = _baseFov; }
+        // the player's field of view is the unzoomed view in every mode; scope and aim zoom from it
+        if (_camera != null) { _baseFov = Engine.Display.verticalFieldOfView; _fov = _baseFov; }
         _yaw = KitEnemy.YawOf(_root.rotation);
         _root.rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, _yaw);
         BuildBody();
@@ -409,6 +410,7 @@ public sealed class FpsPlayer : Component, KitPlayerController
         if (_weaponsObj != null) { _weaponsObj.localPosition = new Vec3(0, _eye, 0); _weaponsObj.localRotation = local; }
         if (_camera == null) return;
         var g = _weapons?.current;
+        _baseFov = Engine.Display.verticalFieldOfView; // a change in the settings shows at once
         if (scoped && g != null) _fov = g.zoomFov;
         else
         {

@@ -9,6 +9,8 @@ public sealed class DesktopOptions
 {
     public int Width = 1280, Height = 720;
     public bool Fullscreen;
+    /// <summary>The window's size came from the command line: it holds for this run over the saved one.</summary>
+    public bool SizeGiven;
     public string Title = "Frontline Strike";
     /// <summary>Where F12 screenshots go.</summary>
     public string DataDir = ".";
@@ -37,6 +39,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
     WorldRenderer? _world;
     UiRenderer? _ui;
     StatsOverlay? _overlay;
+    DisplayApplier? _display;
     AudioBackend? _audio;
     bool _everFocused;
     bool _scripted;
@@ -96,8 +99,9 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         RL.SetWindowMinSize(320, 200);
         if (_o.BenchSeconds != null) RL.SetTargetFPS(0);
-        if (_o.Fullscreen) ToggleFullscreen();
         SetIcon();
+        _display = new DisplayApplier(_o, _log);
+        _display.Start();
 
         _textures = new TextureCache();
         _fonts = new Fonts(_log);
@@ -120,8 +124,6 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         RL.SetWindowIcon(img);
         RL.UnloadImage(img);
     }
-
-    static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
     Vector2 Canvas() => UiLayout.CanvasSize(RL.GetScreenWidth(), RL.GetScreenHeight());
 
@@ -213,7 +215,8 @@ public sealed class DesktopHost : IDisposable, FrameDevices
     void FrameDevices.AfterLogic()
     {
         var actions = Engine.Actions;
-        if (actions.Pressed(InputAction.FullScreen)) ToggleFullscreen();
+        if (actions.Pressed(InputAction.FullScreen)) _display!.ToggleFullScreen();
+        _display!.Frame();
         if (actions.Pressed(InputAction.FrameTimings)) { _overlay!.Visible = !_overlay.Visible; if (_overlay.Visible) _overlay.Take(_rolling); }
         if (actions.Pressed(InputAction.Screenshot))
         {

@@ -341,6 +341,7 @@ public static class Shaders
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 uTexel;
+        uniform float uGamma; // the player's brightness: 1 leaves the picture as it is
         out vec4 finalColor;
         void main()
         {
@@ -352,14 +353,14 @@ public static class Shaders
             float lM = m.g, lW = a.x, lN = a.z, lS = b.x, lE = b.z;
             float lo = min(lM, min(min(lW, lN), min(lS, lE)));
             float hi = max(lM, max(max(lW, lN), max(lS, lE)));
-            if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(pow(max(m, vec3(0.0)), vec3(uGamma)), 1.0); return; }
             // along the edge: across the brightness gradient
             vec2 dir = vec2(lN - lS, lE - lW);
             float reduce = max((lW + lN + lS + lE) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -6.0, 6.0) * uTexel;
             vec3 near = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
             vec3 wide = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            finalColor = vec4((wide.g < lo || wide.g > hi) ? near : wide, 1.0);
+            finalColor = vec4(pow(max((wide.g < lo || wide.g > hi) ? near : wide, vec3(0.0)), vec3(uGamma)), 1.0);
         }
         """;
 

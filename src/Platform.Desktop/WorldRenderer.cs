@@ -23,7 +23,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     // a perspective view wider than this only stretches the edges; a wider request (the sniper mode asks
     // for 200) gets the widest view that still reads well
-    const float MaxFieldOfView = 100f;
     // objects this big (grounds, long walls) go after everything else, where the depth test spares most of their pixels
     const float LargeRadius = 24f;
 
@@ -33,6 +32,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly Meshes _meshes;
     readonly TextureCache _textures;
     readonly Shader _lit, _sky, _nv, _depth, _smooth;
+    readonly BrightnessPass _brightness;
     RMaterial _skyMat;
     readonly Texture2D _white;
     RenderTexture2D _target;
@@ -67,7 +67,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly int _uLightVP, _uShadowMap, _uShadowTaps, _uShadowSize, _uTexture0, _uFlash, _uFlashColor;
     readonly int _dMvp, _dInstances, _dBase;
     readonly int _sTop, _sHorizon, _sBottom, _sSunDir, _sSunColor, _sTextured, _sDetail;
-    readonly int _nTime, _nNoise, _nVignette, _nTint, _nSize, _eTexel;
+    readonly int _nTime, _nNoise, _nVignette, _nTint, _nSize, _eTexel, _eGamma;
 
     public int DrawCalls { get; private set; }
     public bool ShadersOk { get; }
@@ -86,6 +86,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         _nv = LoadShader(null, Shaders.NightVisionFragment, "night vision");
         _smooth = LoadShader(null, Shaders.EdgeSmoothFragment, "edge smoothing");
+        _brightness = new BrightnessPass(log);
         uint def = Rlgl.GetShaderIdDefault();
         ShadersOk = _lit.Id != def && _sky.Id != def && _nv.Id != def && _depth.Id != def && _smooth.Id != def;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -103,7 +104,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _dMvp = L(_depth, "mvp"); _dInstances = L(_depth, "uInstances"); _dBase = L(_depth, "uBase");
         _sTop = L(_sky, "uTop"); _sHorizon = L(_sky, "uHorizon"); _sBottom = L(_sky, "uBottom"); _sSunDir = L(_sky, "uSunDir");
         _sSunColor = L(_sky, "uSunColor"); _sTextured = L(_sky, "uTextured"); _sDetail = L(_sky, "uDetail");
-        _eTexel = L(_smooth, "uTexel");
+        _eTexel = L(_smooth, "uTexel"); _eGamma = L(_smooth, "uGamma");
         _nTime = L(_nv, "uTime"); _nNoise = L(_nv, "uNoise"); _nVignette = L(_nv, "uVignette"); _nTint = L(_nv, "uTint"); _nSize = L(_nv, "uSize");
     }
 
@@ -159,8 +160,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             return false;
         }
         var q = Engine.Render.quality;
-        float scale = RenderScale(q);
-        if (DynamicScale) scale *= _scaler.Next(q, scale);
+        // a render scale the player set holds as it is, apart from the quality and its frame-rate keeping
+        float scale;
+        if (Engine.Display.renderScale > 0) scale = Engine.Display.renderScale;
+        else
+        {
+            scale = RenderScale(q);
+            if (DynamicScale) scale *= _scaler.Next(q, scale);
+        }
         int w = Math.Clamp((int)(screenW * scale), 16, 4096), h = Math.Clamp((int)(screenH * scale), 16, 4096);
         EnsureTarget(w, h);
         _textures.WorldFilter = q == QualityLevel.High ? TextureFilter.Trilinear : TextureFilter.Bilinear;
@@ -187,7 +194,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var go = cam.gameObject;
         var pos = go.position;
         float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.1f, cam.farClipPlane);
-        float fov = Math.Clamp(cam.fieldOfView, 1, MaxFieldOfView);
+        float fov = DisplaySettings.ProjectionFovY(cam.fieldOfView);
         var (taps, mapSize) = ShadowDetail(q);
         bool shadows = taps > 0 && !Skipped("shadow") && _shadow.Ensure(mapSize);
         var focus = ShadowMap.FocusFor(pos, go.forward);
@@ -304,11 +311,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             bool smooth = EdgeSmoothing(q) && !Skipped("aa");
             if (smooth)
             {
+                // the smoothing pass carries the player's brightness too
                 RL.BeginShaderMode(_smooth);
                 SetVec2(_smooth, _eTexel, new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height));
+                SetFloat(_smooth, _eGamma, 1f / Engine.Display.brightness);
+                RL.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+                RL.EndShaderMode();
             }
-            RL.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
-            if (smooth) RL.EndShaderMode();
+            else if (!_brightness.Draw(_target.Texture, src, dst, Engine.Display.brightness))
+                RL.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
@@ -610,5 +621,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         _picture.Dispose();
         _meshes.Dispose();
         RL.UnloadShader(_lit); RL.UnloadShader(_sky); RL.UnloadShader(_nv); RL.UnloadShader(_depth); RL.UnloadShader(_smooth);
+        _brightness.Dispose();
     }
 }

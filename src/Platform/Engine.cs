@@ -30,6 +30,8 @@ public static class Engine
     public static AudioSystem Audio { get; private set; } = new();
     public static VideoBackend? Video { get; set; }
     public static RenderSettings Render { get; private set; } = new();
+    /// <summary>The player's window, frame pacing, picture and field-of-view settings.</summary>
+    public static DisplaySettings Display { get; private set; } = new();
     public static AssetManifest Assets { get; private set; } = new(AssetManifest.FindRoot());
     public static AdsProvider Ads { get; set; } = new NoAdsProvider();
     /// <summary>The texts the player reads; its languages stay for the process, the choice resets to English.</summary>
@@ -64,6 +66,7 @@ public static class Engine
         Audio = new AudioSystem();
         Video = null;
         Render = new RenderSettings();
+        Display = new DisplaySettings(Prefs);
         if (options.AssetsRoot != null || Assets == null) Assets = new AssetManifest(options.AssetsRoot ?? AssetManifest.FindRoot());
         Ads = options.Ads ?? new NoAdsProvider();
         Text.ResetLanguage();

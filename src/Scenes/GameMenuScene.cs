@@ -39,6 +39,7 @@ public static partial class GameMenuScene
         BuildMainScreen(menu);
         BuildExitScreen(menu);
         BuildSettingScreen(menu);
+        BuildDisplayScreen(menu);
         BuildLoadingScreen(menu);
         BuildShopScreen(menu);
         BuildModeScreen(menu);

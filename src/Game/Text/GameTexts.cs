@@ -34,6 +34,7 @@ public static class GameTexts
     {
         table.Add(TextTable.English, EnglishText.Table);
         table.Add(TextTable.English, ControlsText.Table);
+        table.Add(TextTable.English, DisplayText.Table);
         var catalogue = ReadCatalogue();
         foreach (var lang in All)
         {
@@ -41,6 +42,7 @@ public static class GameTexts
             if (lang.name == TextTable.English) continue;
             table.Add(lang.name, Read(lang.code));
             table.Add(lang.name, Read(lang.code + ".controls"));
+            table.Add(lang.name, Read(lang.code + ".display"));
             if (catalogue.TryGetValue(lang.code, out var texts)) table.Add(lang.name, texts);
         }
     }

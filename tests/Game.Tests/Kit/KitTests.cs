@@ -286,7 +286,7 @@ public class KitTests
         yard.game.Frames(2);
         Assert.False(yard.hooks.ShowScope);
         yard.game.Seconds(0.5f);
-        Assert.Equal(80, yard.camera.fieldOfView);
+        Assert.Equal(Engine.Display.verticalFieldOfView, yard.camera.fieldOfView, 0.01f); // back to the player's own view
     }
 }
 

@@ -50,7 +50,8 @@ public class FourthModeTests
             var spot = level.Find("NightfallPlayerPos")!;
             Assert.Equal(spot.position.X, c.player.position.X, 2);
             Assert.Equal(spot.position.Z, c.player.position.Z, 2);
-            Assert.Equal(70f, player.viewCamera!.fieldOfView);
+            // the set-up writes the record's field of view; the unzoomed view is then the player's own setting
+            Assert.Equal(Engine.Display.verticalFieldOfView, player.viewCamera!.fieldOfView, 0.01f);
             Assert.Same(c._skyZombie, Engine.Render.skybox);
             Assert.False(player.sniperZoom);
             int spawns = level.Find("Nightfall_Enemy")!.childCount;
