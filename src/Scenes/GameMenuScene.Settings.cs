@@ -84,9 +84,10 @@ public static partial class GameMenuScene
             t.onValueChanged.AddListener(on => { if (on) menu.ChangeSubtitleSize(name); });
         }
 
-        Primary(p, "DoneButton", "menu.done", Anchor.Bottom, new Vec2(160, 20), new Vec2(300, 70), menu.BackButtonClick, "ui/icon_check");
+        // display (its own builder puts it at the left), controls, done
+        Primary(p, "DoneButton", "menu.done", Anchor.Bottom, new Vec2(290, 20), new Vec2(260, 70), menu.BackButtonClick, "ui/icon_check");
         var controls = ControlsScreen.Build();
-        Secondary(p, "ControlsButton", "controls.open", Anchor.Bottom, new Vec2(-160, 20), new Vec2(300, 70), controls.Open, "ui/icon_settings");
+        Secondary(p, "ControlsButton", "controls.open", Anchor.Bottom, new Vec2(0, 20), new Vec2(260, 70), controls.Open, "ui/icon_settings");
     }
 
     // a frame over the button of the language in use, kept up to date as the language changes
