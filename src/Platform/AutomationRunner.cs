@@ -291,7 +291,8 @@ public sealed class AutomationRunner
                     case "string": Engine.Prefs.SetString(a[0], a[2]); break;
                     default: throw new StepFailure($"unknown type \"{a[1]}\"");
                 }
-                return "";
+                // the step is acknowledged once the value is on disk, as a player's own change would be a moment later
+                return Engine.Prefs.Flush(TimeSpan.FromSeconds(5)) ? "" : "(not stored yet: the save file cannot be written)";
             }
             case "tree": _out.Write(Tree()); return "";
             case "screenshot":

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Platform;
 
 namespace Game.Tests.Core;
@@ -37,6 +38,28 @@ public class PrefsStoreTests : IDisposable
         using (var s = new SqlitePrefsStore(File_)) s.SetString("x'); DROP TABLE prefs; --", "v'\"");
         using var r = new SqlitePrefsStore(File_);
         Assert.Equal("v'\"", r.GetString("x'); DROP TABLE prefs; --", ""));
+    }
+
+    [Fact]
+    public void A_process_killed_right_after_a_set_loses_nothing()
+    {
+        var script = Path.Combine(_dir, "kill.txt");
+        File.WriteAllLines(script, new[] { "set-pref GameTotalCash int 4321", "set-pref GameMode string Zombie", "wait 600" });
+        var app = Path.Combine(AppContext.BaseDirectory, "FrontlineStrike.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { app, "--headless", "--data-dir", _dir, "--script", script }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        string? line;
+        bool seen = false;
+        while (DateTime.UtcNow < deadline && (line = p.StandardOutput.ReadLine()) != null)
+            if (line.StartsWith("ok set-pref GameMode")) { seen = true; break; }
+        Assert.True(seen, "the game did not run the script");
+        p.Kill(entireProcessTree: true); // SIGKILL: no clean shutdown
+        p.WaitForExit();
+        using var r = new SqlitePrefsStore(File_);
+        Assert.Equal(4321, r.GetInt("GameTotalCash", 0));
+        Assert.Equal("Zombie", r.GetString("GameMode", "FPS"));
     }
 
     [Fact]
