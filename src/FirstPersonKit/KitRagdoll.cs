@@ -234,11 +234,29 @@ public sealed class KitRagdoll : Component
             b.MotionType = MotionType.Static;
         }
         b.Position = new JVector(rig * 40f + part * 3f, -5000f, 0);
+        b.Orientation = JQuaternion.Identity;
+    }
+
+    static bool Finite(Rig rig)
+    {
+        for (int i = 0; i < Parts; i++)
+        {
+            var b = rig.bodies[i];
+            var p = b.Position; var v = b.Velocity; var o = b.Orientation;
+            if (!float.IsFinite(p.X + p.Y + p.Z + v.X + v.Y + v.Z + o.X + o.Y + o.Z + o.W)) return false;
+        }
+        return true;
     }
 
     void Settle(Rig rig)
     {
         Sync(rig);
+        Park(rig);
+    }
+
+    // the body keeps the pose it was last shown in
+    static void Park(Rig rig)
+    {
         for (int i = 0; i < Parts; i++) Park(rig.bodies[i], rig.index, i);
         for (int j = 0; j < s_joints.Length; j++) { rig.sockets[j].IsEnabled = false; rig.limits[j].IsEnabled = false; }
         rig.busy = false;
@@ -255,6 +273,8 @@ public sealed class KitRagdoll : Component
             var rig = _rigs[r];
             if (rig is not { busy: true }) continue;
             if (!IsAlive(rig.owner)) { Settle(rig); continue; }
+            // a solver blow-up must not leave NaN bodies in the world, where every later collision query throws
+            if (!Finite(rig)) { Park(rig); continue; }
             rig.age += dt;
             Sync(rig);
             bool still = rig.age > 1.2f;

@@ -32,6 +32,25 @@ public class KitRagdollAndEffectsTests
     static long Allocated() => GC.GetAllocatedBytesForCurrentThread();
 
     [Fact]
+    public void A_body_whose_physics_blows_up_is_laid_to_rest_instead_of_poisoning_the_world()
+    {
+        using var yard = new KitYard();
+        var e = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(0, 0, -8));
+        e.TakeHit(1000, "Torso", new Vec3(0, 30, -90), e.gameObject.position + new Vec3(0, 1.3f, 0));
+        yard.game.Frames(2);
+        var rags = SceneObject.FindObjectOfType<KitRagdoll>()!;
+        Assert.Equal(1, rags.Falling);
+        foreach (var b in KitPhysics.Current.world.RigidBodies)
+            if (b.MotionType == Jitter2.Dynamics.MotionType.Dynamic && b.Tag is not SceneObject)
+                b.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0, 0);
+        yard.game.Frames(3);
+        Assert.Equal(0, rags.Falling);
+        foreach (var b in KitPhysics.Current.world.RigidBodies)
+            Assert.True(float.IsFinite(b.Position.X + b.Position.Y + b.Position.Z), "a body was left at NaN");
+        yard.game.Frames(30); // the world steps on without a fault
+    }
+
+    [Fact]
     public void Twenty_five_kills_leave_twenty_five_bodies_lying_with_only_a_few_falling()
     {
         using var yard = new KitYard();
