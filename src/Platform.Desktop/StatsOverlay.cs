@@ -29,7 +29,8 @@ sealed class StatsOverlay
         if (!Visible) return;
         float px = 16 * uiScale;
         float w = 620 * uiScale, h = px * 2.4f + 16 * uiScale;
-        var box = new Rectangle((sw - w) / 2, sh - h - 10 * uiScale, w, h);
+        // above the combat display's key hints along the bottom edge
+        var box = new Rectangle((sw - w) / 2, sh - h - 76 * uiScale, w, h);
         RL.DrawRectangleRec(box, new Color(10, 12, 16, 200));
         _fonts.Draw(_text, new Rectangle(box.X + 8 * uiScale, box.Y + 8 * uiScale, box.Width - 16 * uiScale, box.Height - 16 * uiScale),
             px, new Color(235, 240, 230, 255), TextAlign.TopLeft, false, true, false);

@@ -98,7 +98,7 @@ public partial class GamePlayController
     {
         // an absent killer is logged as an empty line
         Engine.Log.Info(killBy ?? "");
-        if (killBy == "Player" && hitBody == "Head") HeadShotShow();
+        if (killBy == "Player" && hitBody == "Head") { headShotKills++; HeadShotShow(); }
         killEnemy++;
         if (killEnemy >= totalEnemy) LevelComplete();
     }

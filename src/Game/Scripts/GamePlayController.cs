@@ -44,6 +44,8 @@ public partial class GamePlayController : Component, KitGameHooks
     public string failReason = "";
     /// <summary>The cash the complete screen reports: set when the reward is paid.</summary>
     public int rewardEarned;
+    /// <summary>Kills by the player's head shots this level, for the results screens.</summary>
+    public int headShotKills;
 
     /// <summary>Text keys of the fail screen's reasons.</summary>
     public const string ReasonTimeUp = "hud.reason_time_up";

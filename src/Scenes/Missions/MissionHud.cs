@@ -13,6 +13,7 @@ public static class MissionHud
 {
     static readonly Color4f s_health = Color4f.FromHex("#7FBF5AFF");
     static readonly Color4f s_shade = Color4f.FromHex("#0B0E12B3");
+    static readonly Color4f s_darkText = Color4f.FromHex("#1B1E22FF");
 
     public static void Build(SceneObject canvas, GamePlayController c)
     {
@@ -242,7 +243,11 @@ public static class MissionHud
     static UiButton CardButton(SceneObject card, string name, string label, string icon, float y, Action onClick, string sprite = "ui/button")
     {
         var b = card.Button(name, label, Anchor.Bottom, new Vec2(0, y), new Vec2(360, 68), onClick, sprite);
-        b.gameObject.Image("Icon", icon, Anchor.Left, new Vec2(20, 0), new Vec2(34, 34)).raycastTarget = false;
+        bool gold = sprite == "ui/button";
+        // dark words and icon on gold, as on the menu's gold buttons
+        b.gameObject.Image("Icon", icon, Anchor.Left, new Vec2(20, 0), new Vec2(34, 34), gold ? s_darkText : Color4f.White).raycastTarget = false;
+        var words = b.gameObject.Find("Text")?.GetComponent<UiText>();
+        if (words != null && gold) { words.color = s_darkText; words.bold = true; }
         return b;
     }
 
@@ -266,6 +271,30 @@ public static class MissionHud
         return s;
     }
 
+    // one counter of the level's figures for both results screens
+    static LevelFigures Figures(SceneObject canvas, GamePlayController c)
+    {
+        var f = canvas.GetComponent<LevelFigures>();
+        if (f != null) return f;
+        f = canvas.AddComponent<LevelFigures>();
+        f.controller = c;
+        return f;
+    }
+
+    // kills, head shots, accuracy, time, cash: two columns, three rows
+    static UiText[] FigureGrid(SceneObject card, float top)
+    {
+        var grid = card.Rect("levelFigures", Anchor.Top, new Vec2(0, top), new Vec2(560, 108));
+        var names = new[] { "kills", "headShots", "accuracy", "time", "cash" };
+        var lines = new UiText[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            int col = i % 2, row = i / 2;
+            lines[i] = Digits(grid.Label(names[i], "", Theme.Body + 2, Anchor.TopLeft, new Vec2(col * 290, -row * 36), new Vec2(270, 32), TextAlign.Left, Theme.Text));
+        }
+        return lines;
+    }
+
     static SceneObject BuildPauseScreen(SceneObject canvas, GamePlayController c)
     {
         var s = canvas.Stretch("pauseScreen");
@@ -282,12 +311,13 @@ public static class MissionHud
     static SceneObject BuildCompleteScreen(SceneObject canvas, GamePlayController c)
     {
         var s = canvas.Stretch("completeScreen");
-        var card = Card(s, "hud.mission_complete", Theme.On, 460);
+        var card = Card(s, "hud.mission_complete", Theme.On, 600);
         card.Label("RewardCaption", "hud.reward_earned", Theme.Body, Anchor.Top, new Vec2(0, -96), new Vec2(400, 30), TextAlign.Center, Theme.TextDim);
         card.Image("CashIcon", "ui/icon_cash", Anchor.Top, new Vec2(-50, -136), new Vec2(40, 40)).raycastTarget = false;
         var reward = Digits(card.Label("rewardText", "+0", Theme.Title - 8, Anchor.Top, new Vec2(80, -130), new Vec2(200, 52), TextAlign.Left, Theme.Accent));
         reward.bold = true;
         s.AddComponent<RewardReadout>().Bind(c, reward);
+        Figures(canvas, c).completeLines = FigureGrid(card, -200);
         CardButton(card, "nextButton", "hud.next_level", "ui/icon_next", 196, c.NextGameLevel);
         CardButton(card, "restartButton", "hud.restart", "ui/icon_restart", 112, c.RestartGameLevel, "ui/button_secondary");
         CardButton(card, "menuButton", "hud.menu", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
@@ -298,9 +328,10 @@ public static class MissionHud
     static SceneObject BuildFailScreen(SceneObject canvas, GamePlayController c)
     {
         var s = canvas.Stretch("failScreen");
-        var card = Card(s, "hud.mission_failed", Theme.Danger, 380);
+        var card = Card(s, "hud.mission_failed", Theme.Danger, 520);
         var reason = card.Label("failReason", "", Theme.ButtonText, Anchor.Top, new Vec2(0, -100), new Vec2(600, 44), TextAlign.Center, Theme.Text);
         s.AddComponent<FailReadout>().Bind(c, reason);
+        Figures(canvas, c).failLines = FigureGrid(card, -160);
         CardButton(card, "restartButton", "hud.restart", "ui/icon_restart", 112, c.RestartGameLevel);
         CardButton(card, "menuButton", "hud.menu", "ui/icon_home", 28, c.GoToMenu, "ui/button_secondary");
         s.SetActive(false);

@@ -36,6 +36,37 @@ public class MissionOutcomeTests
         Assert.Equal("completeScreen", m.Shown());
     }
 
+    [Fact]
+    public void The_results_screens_show_the_levels_figures_and_the_service_record_adds_them_once()
+    {
+        using var m = new MissionGame(shop: s => s.allInventoryType[0].allInventoryItem[0].itemBuyStatus = true);
+        m.Start();
+        var figures = SceneObject.FindObjectOfType<LevelFigures>()!;
+        var gun = m.Weapons.currentWeapon!;
+        // four rounds fired in two bursts, a reload that only adds, three hits
+        gun.ammo -= 3; m.Game.Frames(1);
+        gun.ammo += 30; m.Game.Frames(1);
+        gun.ammo -= 1; m.Game.Frames(1);
+        for (int i = 0; i < 3; i++) figures.CountHit();
+        m.Game.Seconds(12);
+        m.C.KillAI("Head", "Player");
+        for (int i = 1; i < m.C.totalEnemy; i++) m.C.KillAI("Torso", "Player");
+        m.Game.Seconds(1.2f);
+        Assert.Equal("completeScreen", m.Shown());
+        string Line(string name) => m.Game.Find("completeScreen/Card/levelFigures/" + name).GetComponent<UiText>()!.text;
+        Assert.Equal($"Kills  {m.C.totalEnemy} / {m.C.totalEnemy}", Line("kills"));
+        Assert.Equal("Head shots  1", Line("headShots"));
+        Assert.Equal("Accuracy  75 %", Line("accuracy"));
+        Assert.Equal("Time  00:13", Line("time"));
+        Assert.Equal("Cash earned  " + MissionGame.LevelRewards[0], Line("cash"));
+        Assert.Equal(m.C.totalEnemy, Engine.Prefs.GetInt(LevelFigures.KillsKey, 0));
+        Assert.Equal(4, Engine.Prefs.GetInt(LevelFigures.ShotsKey, 0));
+        Assert.Equal(3, Engine.Prefs.GetInt(LevelFigures.HitsKey, 0));
+        Assert.Equal(13, Engine.Prefs.GetInt(LevelFigures.SecondsKey, 0));
+        m.Game.Seconds(2);
+        Assert.Equal(m.C.totalEnemy, Engine.Prefs.GetInt(LevelFigures.KillsKey, 0));
+    }
+
     [Theory]
     [InlineData(1, 2, 2)]     // an earlier level than the stored progress keeps it
     [InlineData(2, -9, -9)]   // the last level of the scene never moves it

@@ -18,8 +18,12 @@ public class Analyser : Component
         Obj!.SetActive(false);
     }
 
+    /// <summary>Told of every hit shown, for the level's accuracy.</summary>
+    public Action? hitShown;
+
     public void OnSetHit(string HitPoint, int score)
     {
+        hitShown?.Invoke();
         if (SceneDataCheck.Missing(this, Obj, nameof(Obj), ref _reported)) return;
         if (SceneDataCheck.Missing(this, hitPointName, nameof(hitPointName), ref _reported)) return;
         if (SceneDataCheck.Missing(this, scoreValue, nameof(scoreValue), ref _reported)) return;
