@@ -47,6 +47,7 @@ public static partial class GameMenuScene
             }
         }
         board.totals = s.Label("Totals", "", Theme.Body, Anchor.Bottom, new Vec2(0, 24), new Vec2(1040, 30), TextAlign.Center, Theme.TextDim);
+        board.combat = s.Label("Combat", "", Theme.Body, Anchor.Bottom, new Vec2(0, 60), new Vec2(1040, 30), TextAlign.Center, Theme.Text);
         Body(p, "Note", "record.levels_open_per_mode", Anchor.Bottom, new Vec2(0, 14), new Vec2(1000, 28), TextAlign.Center, Theme.Small);
     }
 

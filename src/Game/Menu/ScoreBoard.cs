@@ -9,6 +9,8 @@ public sealed class ScoreBoard : Component
     public UiText[,] cells = new UiText[0, 0];
     public UiImage[,] bars = new UiImage[0, 0];
     public UiText? totals;
+    /// <summary>The fighting totals: kills, head shots, accuracy and time played.</summary>
+    public UiText? combat;
     public string[] modes = Array.Empty<string>();
 
     public override void OnEnable()
@@ -27,5 +29,14 @@ public sealed class ScoreBoard : Component
             }
         if (totals != null)
             totals.text = Engine.Text.Format("record.totals", open, all, Engine.Prefs.GetInt(GameStaticKey.GameTotalCash, 0));
+        if (combat != null)
+        {
+            var p = Engine.Prefs;
+            int shots = p.GetInt(LevelFigures.ShotsKey, 0), hits = p.GetInt(LevelFigures.HitsKey, 0);
+            int accuracy = shots <= 0 ? 0 : Math.Clamp((int)MathF.Round(100f * hits / shots), 0, 100);
+            int secs = Math.Max(0, p.GetInt(LevelFigures.SecondsKey, 0));
+            combat.text = Engine.Text.Format("record.combat", p.GetInt(LevelFigures.KillsKey, 0), p.GetInt(LevelFigures.HeadShotsKey, 0), accuracy,
+                (secs / 3600).ToString(ci) + ":" + (secs / 60 % 60).ToString("00", ci) + ":" + (secs % 60).ToString("00", ci));
+        }
     }
 }

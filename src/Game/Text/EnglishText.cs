@@ -122,6 +122,7 @@ public static class EnglishText
 
         ["record.cell"] = "{0} / {1} open",
         ["record.totals"] = "Levels open across all modes: {0} of {1}     Cash: {2:N0}",
+        ["record.combat"] = "Kills: {0}     Head shots: {1}     Accuracy: {2} %     Time played: {3}",
 
         ["quest.done"] = "DONE",
         ["quest.progress"] = "{0} / {1}",

@@ -34,6 +34,19 @@ public class MenuShopTests
     }
 
     [Fact]
+    public void The_service_record_shows_the_fighting_totals()
+    {
+        using var m = new MenuGame(before: p =>
+        {
+            p.SetInt(LevelFigures.KillsKey, 41); p.SetInt(LevelFigures.HeadShotsKey, 9);
+            p.SetInt(LevelFigures.ShotsKey, 150); p.SetInt(LevelFigures.HitsKey, 100);
+            p.SetInt(LevelFigures.SecondsKey, 3725);
+        });
+        m.Script("click ScoreButton\nwait 0.3");
+        Assert.Equal("Kills: 41     Head shots: 9     Accuracy: 67 %     Time played: 1:02:05", m.Get<UiText>("Combat").text);
+    }
+
+    [Fact]
     public void Pack_pictures_keep_inside_their_cards()
     {
         using var m = new MenuGame();
