@@ -39,6 +39,7 @@ public static class InitializingScene
         AddAudioFront();
         AddAds(canvas, loading);
         SaveNoticeUi.Add();
+        ControlsHelpOverlay.Add();
     }
 
     /// <summary>

@@ -151,6 +151,10 @@ public partial class GameMenuController : Component, MenuCounters
         var actions = Engine.Actions;
         if (actions.Pressed(InputAction.Back) && _backButton != null && btnBack.activeInHierarchy && TakesClicks(btnBack))
             Engine.Events.Click(_backButton);
+        // the exit dialog, the settings and the shop have their own way back instead of the back button
+        else if (actions.Pressed(InputAction.Back) && !btnBack.activeInHierarchy && currentScreen != null && currentScreen.activeInHierarchy &&
+                 (currentScreen == exitScreen || currentScreen == settingScreen || currentScreen == shopScreen) && TakesClicks(currentScreen))
+            BackButtonClick();
         else if (actions.Pressed(InputAction.Confirm) && currentScreen == menuScreen && _playButtonControl != null && _playButton.activeInHierarchy && TakesClicks(_playButton))
             Engine.Events.Click(_playButtonControl);
     }

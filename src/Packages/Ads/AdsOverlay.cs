@@ -215,6 +215,17 @@ public sealed class AdsOverlay : Component
         }
         if (_showing == FullscreenAd.None) return;
 
+        // Esc or B closes an interstitial once it may be closed, as its close button does; the press is
+        // the advert's, so the screen beneath does not also go back or pause
+        var actions = Engine.Actions;
+        if (_showing == FullscreenAd.Interstitial && closeButton.interactable && (actions.Pressed(InputAction.Back) || actions.Pressed(InputAction.Pause)))
+        {
+            actions.Consume(InputAction.Back);
+            actions.Consume(InputAction.Pause);
+            OnCloseClicked();
+            return;
+        }
+
         double elapsed = Elapsed + Slack;
         if (_showing == FullscreenAd.Interstitial)
         {

@@ -1,5 +1,6 @@
 using Game.Tests.Menu;
 using Platform;
+using Game;
 
 namespace Game.Tests.Controls;
 
@@ -68,5 +69,57 @@ public class ControlsScreenTests
         Assert.True(f.C.pauseScreen.activeSelf); // still paused: that Esc closed the controls only
         f.Press(Key.Escape);
         Assert.False(f.C.pauseScreen.activeSelf);
+    }
+}
+
+public class ControlsHelpAndEscTests
+{
+    [Fact]
+    public void F1_shows_the_bindings_over_the_menu_and_Esc_hides_them_without_going_back()
+    {
+        using var m = new MenuGame();
+        Engine.Actions.Bindings.Rebind(InputAction.Fire, BindingDevice.KeyboardMouse, InputBinding.Of(Key.F));
+        m.Script("""
+            click ArmoryButton
+            wait 0.3
+            expect-active inventoryScreen
+            key F1
+            expect-active helpPanel
+            key esc
+            wait 0.1
+            expect-inactive helpPanel
+            expect-active inventoryScreen
+            pad View
+            expect-active helpPanel
+            pad View
+            expect-inactive helpPanel
+            """);
+        var help = SceneObject.FindObjectOfType<ControlsHelp>()!;
+        int fire = Array.IndexOf(help.actions, InputAction.Fire);
+        Assert.Equal("F", help.keys[fire].text);
+        Assert.Equal("RT", help.pads[fire].text);
+    }
+
+    [Fact]
+    public void Esc_closes_the_exit_dialog_and_an_interstitial_once_it_may_close_but_not_before()
+    {
+        using var m = new MenuGame(ads: new Packages.Ads.HouseAdsProvider(pacing: Packages.Ads.AdPacing.Unlimited()));
+        m.Script("""
+            key esc
+            wait 0.5
+            expect-active exitScreen
+            expect-log [ads] interstitial:
+            key esc
+            wait 0.5
+            expect-active exitScreen
+            wait 3
+            key esc
+            wait 0.3
+            expect-log [ads] interstitial closed
+            expect-active exitScreen
+            key esc
+            wait 0.5
+            expect-active menuScreen
+            """);
     }
 }
