@@ -15,7 +15,7 @@ static class OnePlay
         int mission = int.Parse(args[2], CultureInfo.InvariantCulture), level = int.Parse(args[3], CultureInfo.InvariantCulture);
         int seed = int.Parse(args[4], CultureInfo.InvariantCulture);
         var loadout = Enum.Parse<Loadout>(args[5], ignoreCase: true);
-        var (won, summary) = LevelRun.Play(mode, mission, level, seed, loadout, Environment.GetEnvironmentVariable("AUTOPILOT_DEBUG") != null ? Console.Out : null);
+        var (won, summary) = LevelRun.Play(mode, mission, level, seed, loadout);
         Console.WriteLine(Marker + summary);
         return won ? 0 : 1;
     }

@@ -94,11 +94,14 @@ public static class MissionLevels
     static void Spawns(MissionMap map, SceneObject level, string container, int count, Random rng, Vector3 player, float minDist, float maxDist, float spacing)
     {
         var lim = map.Half - 4;
-        SpawnsIn(map, level, container, count, rng, (new Vector2(-lim, -lim), new Vector2(lim, lim)), player, minDist, spacing, maxDist);
+        // soldiers and the dead walk to the player: none stands in a pocket he cannot get into
+        SpawnsIn(map, level, container, count, rng, (new Vector2(-lim, -lim), new Vector2(lim, lim)), player, minDist, spacing, maxDist,
+            reachable: p => map.Reachable(player, p));
     }
 
     static void SpawnsIn(MissionMap map, SceneObject level, string container, int count, Random rng,
-        (Vector2 min, Vector2 max) area, Vector3 player, float minDist, float spacing, float maxDist = float.MaxValue, Func<Vector3, bool>? visible = null)
+        (Vector2 min, Vector2 max) area, Vector3 player, float minDist, float spacing, float maxDist = float.MaxValue, Func<Vector3, bool>? visible = null,
+        Func<Vector3, bool>? reachable = null)
     {
         var parent = new SceneObject(container, level);
         var placed = new List<Vector3>();
@@ -116,6 +119,7 @@ public static class MissionLevels
             foreach (var q in placed) if (Vector3.Distance(p, q) < spacing * relax) { crowded = true; break; }
             if (crowded) continue;
             if (visible != null && !visible(p)) continue;
+            if (reachable != null && !reachable(p)) continue;
             placed.Add(p);
         }
         for (int k = 0; k < placed.Count; k++)

@@ -211,6 +211,45 @@ public sealed class MissionMap
         return true;
     }
 
+    readonly Dictionary<(int, int), bool[]> _walkFrom = new();
+
+    /// <summary>
+    /// True when a figure can walk on free ground from a to b: a 1 m grid of free cells flooded from a's
+    /// cell (a pocket walled in by crates and containers is not reachable, however close).
+    /// </summary>
+    public bool Reachable(Vector3 a, Vector3 b)
+    {
+        int n = (int)MathF.Ceiling(Half * 2);
+        int Cell(float v) => Math.Clamp((int)MathF.Floor(v + Half), 0, n - 1);
+        var key = (Cell(a.X), Cell(a.Z));
+        if (!_walkFrom.TryGetValue(key, out var reach))
+        {
+            reach = new bool[n * n];
+            bool Free(int x, int z) => IsFree(x - Half + 0.5f, z - Half + 0.5f, 0.5f);
+            // the start itself may stand against a wall: the nearest free cell round it
+            var queue = new Queue<(int x, int z)>();
+            for (int r = 0; r <= 3 && queue.Count == 0; r++)
+                for (int dz = -r; dz <= r && queue.Count == 0; dz++)
+                    for (int dx = -r; dx <= r && queue.Count == 0; dx++)
+                    {
+                        int x = key.Item1 + dx, z = key.Item2 + dz;
+                        if (x >= 0 && z >= 0 && x < n && z < n && Free(x, z)) { reach[z * n + x] = true; queue.Enqueue((x, z)); }
+                    }
+            while (queue.Count > 0)
+            {
+                var (x, z) = queue.Dequeue();
+                foreach (var (nx, nz) in new[] { (x + 1, z), (x - 1, z), (x, z + 1), (x, z - 1) })
+                {
+                    if (nx < 0 || nz < 0 || nx >= n || nz >= n || reach[nz * n + nx] || !Free(nx, nz)) continue;
+                    reach[nz * n + nx] = true;
+                    queue.Enqueue((nx, nz));
+                }
+            }
+            _walkFrom[key] = reach;
+        }
+        return reach[Cell(b.Z) * n + Cell(b.X)];
+    }
+
     List<(Vector3 min, Vector3 max)>? _boxes;
 
     /// <summary>
