@@ -83,7 +83,14 @@ static class Runner
         var rows = Table.Rows(plays, seeds);
         Directory.CreateDirectory(outDir);
         var stem = Path.Combine(outDir, "playtest-" + loadout);
-        var command = "dotnet run -c Release --project tools/Playtest -- " + string.Join(' ', args);
+        // the command that made the table, without where it went or how many ran at once
+        var shown = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] is "--out" or "--jobs") { i++; continue; }
+            shown.Add(args[i]);
+        }
+        var command = ("dotnet run -c Release --project tools/Playtest -- " + string.Join(' ', shown)).TrimEnd();
         File.WriteAllText(stem + ".md", Table.Markdown(rows, loadout, seeds, plays.Count, command));
         File.WriteAllText(stem + ".csv", Table.Csv(rows));
         Curve.Draw(rows, stem + "-curve.png", loadout);

@@ -36,10 +36,13 @@ public static class MissionLevels
                 {
                     case ModeSlot.Sniper:
                         var field = map.SniperFields[i % map.SniperFields.Count];
-                        // every marksman stands where the sniper can see his head from the perch
+                        // every marksman stands where the sniper can see his head from the perch, and still
+                        // can when he shifts half a metre or stands up straight: not one grazing line past a wall
                         var eye = pos + new Vector3(0, SniperEyeHeight, 0);
                         SpawnsIn(map, level, mode.enemyContainer, SniperEnemies(i), rng, field, pos, minDist: 45, spacing: 8,
-                            visible: p => map.ClearSight(eye, p + new Vector3(0, MarksmanHeadHeight, 0)));
+                            visible: p => HeadInSight(map, eye, p),
+                            // a crowded field takes the single line rather than fewer marksmen
+                            visibleWhenCrowded: p => map.ClearSight(eye, p + new Vector3(0, MarksmanHeadHeight, 0)));
                         break;
                     case ModeSlot.Zombie:
                         // the horde comes from every side, closer on the later levels
@@ -54,6 +57,20 @@ public static class MissionLevels
             }
         }
         return all;
+    }
+
+    static readonly Vector3[] s_headRoom =
+    {
+        new(0, MarksmanHeadHeight, 0), new(0, MarksmanHeadHeight + 0.2f, 0),
+        new(0.5f, MarksmanHeadHeight, 0), new(-0.5f, MarksmanHeadHeight, 0), new(0, MarksmanHeadHeight, 0.5f), new(0, MarksmanHeadHeight, -0.5f),
+    };
+
+    static bool HeadInSight(MissionMap map, Vector3 eye, Vector3 feet)
+    {
+        // the eye a little lower too: the player's feet settle on the perch's floor, and a line grazing the parapet is lost
+        var low = eye - new Vector3(0, 0.25f, 0);
+        foreach (var o in s_headRoom) if (!map.ClearSight(eye, feet + o) || !map.ClearSight(low, feet + o)) return false;
+        return true;
     }
 
     /// <summary>The standing player's eye and a marksman's head above their feet.</summary>
@@ -101,7 +118,7 @@ public static class MissionLevels
 
     static void SpawnsIn(MissionMap map, SceneObject level, string container, int count, Random rng,
         (Vector2 min, Vector2 max) area, Vector3 player, float minDist, float spacing, float maxDist = float.MaxValue, Func<Vector3, bool>? visible = null,
-        Func<Vector3, bool>? reachable = null)
+        Func<Vector3, bool>? reachable = null, Func<Vector3, bool>? visibleWhenCrowded = null)
     {
         var parent = new SceneObject(container, level);
         var placed = new List<Vector3>();
@@ -118,7 +135,8 @@ public static class MissionLevels
             bool crowded = false;
             foreach (var q in placed) if (Vector3.Distance(p, q) < spacing * relax) { crowded = true; break; }
             if (crowded) continue;
-            if (visible != null && !visible(p)) continue;
+            var sight = relax < 1 && visibleWhenCrowded != null ? visibleWhenCrowded : visible;
+            if (sight != null && !sight(p)) continue;
             if (reachable != null && !reachable(p)) continue;
             placed.Add(p);
         }
