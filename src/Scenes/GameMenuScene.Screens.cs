@@ -22,14 +22,14 @@ public static partial class GameMenuScene
         if (logo.sprite == null) s.Label("LogoText", "menu.iron_vanguard", 44, Anchor.TopLeft, new Vec2(30, -104), new Vec2(360, 120)).bold = true;
 
         var x = MainColumnX;
-        Secondary(s, "ArmoryButton", "menu.armory", Anchor.Center, new Vec2(x - 205, 126), new Vec2(190, 76), () => menu.ChangeScreen(menu.inventoryScreen), "ui/icon_shop", 26);
-        Secondary(s, "ShopButton", "menu.supply", Anchor.Center, new Vec2(x, 126), new Vec2(190, 76), () => menu.ChangeScreen(menu.shopScreen), "ui/icon_video", 26);
-        Secondary(s, "ZombieModeButton", "menu.zombie", Anchor.Center, new Vec2(x + 205, 126), new Vec2(190, 76), menu.ZombieModeButtonClicked, "ui/icon_enemy", 26);
+        Secondary(s, "ArmoryButton", "menu.armory", Anchor.Center, new Vec2(x - 205, 126), new Vec2(190, 76), () => menu.ChangeScreen(menu.inventoryScreen), "ui/icon_shop", 23);
+        Secondary(s, "ShopButton", "menu.supply", Anchor.Center, new Vec2(x, 126), new Vec2(190, 76), () => menu.ChangeScreen(menu.shopScreen), "ui/icon_video", 23);
+        Secondary(s, "ZombieModeButton", "menu.zombie", Anchor.Center, new Vec2(x + 205, 126), new Vec2(190, 76), menu.ZombieModeButtonClicked, "ui/icon_enemy", 23);
 
-        Quiet(s, "SettingsButton", "menu.settings", Anchor.Center, new Vec2(x - 232.5f, -172), new Vec2(145, 64), () => menu.ChangeScreen(menu.settingScreen), "ui/icon_settings", 18);
-        Quiet(s, "ScoreButton", "menu.record", Anchor.Center, new Vec2(x - 77.5f, -172), new Vec2(145, 64), () => menu.ChangeScreen(menu.scoreScreen), "ui/icon_medal", 18);
-        Quiet(s, "QuestButton", "menu.quests", Anchor.Center, new Vec2(x + 77.5f, -172), new Vec2(145, 64), () => menu.ChangeScreen(menu.questScreen), "ui/icon_star", 18);
-        var daily = Quiet(s, "DailyRewardBtn", "menu.daily", Anchor.Center, new Vec2(x + 232.5f, -172), new Vec2(145, 64), menu.ShowDailyRewardStatus, "ui/icon_timer", 18);
+        Quiet(s, "SettingsButton", "menu.settings", Anchor.Center, new Vec2(x - 232.5f, -172), new Vec2(145, 64), () => menu.ChangeScreen(menu.settingScreen), "ui/icon_settings", 16);
+        Quiet(s, "ScoreButton", "menu.record", Anchor.Center, new Vec2(x - 77.5f, -172), new Vec2(145, 64), () => menu.ChangeScreen(menu.scoreScreen), "ui/icon_medal", 16);
+        Quiet(s, "QuestButton", "menu.quests", Anchor.Center, new Vec2(x + 77.5f, -172), new Vec2(145, 64), () => menu.ChangeScreen(menu.questScreen), "ui/icon_star", 16);
+        var daily = Quiet(s, "DailyRewardBtn", "menu.daily", Anchor.Center, new Vec2(x + 232.5f, -172), new Vec2(145, 64), menu.ShowDailyRewardStatus, "ui/icon_timer", 16);
         menu.DailyRewardBtn = daily.gameObject;
 
         LinkButton(s, "LanguageButton", "menu.language", new Vec2(x - 232.5f, -252), () => menu.ChangeScreen(menu.languageScreen));
@@ -174,7 +174,7 @@ public static partial class GameMenuScene
             ring.raycastTarget = false;
             ring.gameObject.SetActive(false);
         }
-        menu.levelHint = Body(s, "LevelHint", "menu.locked_levels_open_one", Anchor.TopRight, new Vec2(-60, -430), new Vec2(600, 30), TextAlign.Left, Theme.Small);
+        menu.levelHint = Body(s, "LevelHint", "menu.locked_levels_open_one", Anchor.TopRight, new Vec2(-60, -430), new Vec2(600, 30), TextAlign.Left, Theme.Body, Theme.Text);
         menu.lockedLevelNotice = Body(s, "lockedLevelNotice", "", Anchor.TopRight, new Vec2(-60, -426), new Vec2(600, 56), TextAlign.TopLeft, Theme.Body, Theme.Danger);
         menu.lockedLevelNotice.bold = true;
         menu.lockedLevelNotice.gameObject.SetActive(false);
