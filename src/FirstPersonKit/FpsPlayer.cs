@@ -266,7 +266,10 @@ public sealed class FpsPlayer : Component, KitPlayerController
     void Look(InputState input, float dt)
     {
         float zoomScale = _baseFov > 0 ? Math.Clamp(_fov / Math.Max(1, MathF.Min(_baseFov, 90)), 0.1f, 1f) : 1;
-        var look = Engine.Actions.Look(dt, aiming || scoped);
+        // the stick's turn slows a little over an enemy, unless the player turned that off
+        float padScale = Engine.Actions.Settings.aimSlowDown && input.lastDevice == BindingDevice.Gamepad &&
+                         _weapons?.current is { owned: true } aimed && EnemyUnderCrosshair(aimed.definition.Range) ? 0.5f : 1f;
+        var look = Engine.Actions.Look(dt, aiming || scoped, padScale);
         float dx = look.X, dy = look.Y;
         _yaw -= dx * zoomScale * MathF.PI / 180f;
         _pitch -= dy * zoomScale * MathF.PI / 180f;

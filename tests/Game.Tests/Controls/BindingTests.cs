@@ -148,3 +148,29 @@ public class BindingTests
         Engine.Input.SetKey(Key.Up, false);
     }
 }
+
+public class AimSlowDownTests
+{
+    static float TurnOverEnemy(bool slowDown)
+    {
+        using var yard = new KitYard();
+        yard.Give(0, 60);
+        Engine.Actions.Settings.aimSlowDown = slowDown;
+        yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(0, 0, -4));
+        yard.game.Frames(1);
+        float before = yard.controller.yawDegrees;
+        Engine.Input.SetAxis(GamepadAxis.RightX, 0.6f);
+        Engine.Input.lastDevice = BindingDevice.Gamepad;
+        yard.game.Frames(1);
+        Engine.Input.SetAxis(GamepadAxis.RightX, 0);
+        return MathF.Abs(yard.controller.yawDegrees - before);
+    }
+
+    [Fact]
+    public void The_stick_turns_at_half_speed_over_an_enemy_unless_the_setting_is_off()
+    {
+        float slow = TurnOverEnemy(true), full = TurnOverEnemy(false);
+        Assert.True(full > 0.5f, $"the stick turned {full} degrees");
+        Assert.Equal(0.5f, slow / full, 2);
+    }
+}
