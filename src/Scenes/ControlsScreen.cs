@@ -104,19 +104,7 @@ public static class ControlsScreen
     static (UiSlider, UiText) SliderRow(SceneObject page, string name, string label, int row, float min, float max, Action<float> onChange)
     {
         page.Label(name + "Label", label, 20, Anchor.TopLeft, new Vec2(80, LookY(row)), new Vec2(460, 44), TextAlign.Left);
-        var o = page.Rect(name, Anchor.TopLeft, new Vec2(560, LookY(row) - 10), new Vec2(440, 24));
-        o.AddImage("ui/bar_back", Theme.BarBack);
-        var fill = o.Stretch("Fill").AddImage("ui/bar_fill");
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.raycastTarget = false;
-        var handle = o.Rect("Handle", Anchor.Left, Vec2.Zero, new Vec2(40, 40));
-        handle.GetComponent<UiRect>()!.pivot = new Vec2(0.5f, 0.5f);
-        handle.AddImage("ui/slider_knob").raycastTarget = false;
-        var slider = o.AddComponent<UiSlider>();
-        slider.minValue = min;
-        slider.maxValue = max;
-        slider.fillImage = fill;
-        slider.handle = handle;
+        var slider = page.Rect(name, Anchor.TopLeft, new Vec2(560, LookY(row) - 10), new Vec2(440, 24)).AddSlider(min, max, 40);
         slider.onValueChanged.AddListener(onChange);
         var value = page.Label(name + "Value", "", 20, Anchor.TopLeft, new Vec2(1030, LookY(row)), new Vec2(120, 44), TextAlign.Left, Theme.Accent);
         return (slider, value);

@@ -68,19 +68,7 @@ public static partial class GameMenuScene
         DisplayRowLabel(panel, name + "Label", label, row);
         var value = panel.Label(name + "Value", "", Theme.ButtonText, Anchor.TopRight, new Vec2(-48, DisplayRowY(row)), new Vec2(100, 50), TextAlign.Right);
         value.bold = true;
-        var o = panel.Rect(name, Anchor.TopRight, new Vec2(-168, DisplayRowY(row) - 13), new Vec2(310, 24));
-        o.AddImage("ui/bar_back", Theme.BarBack);
-        var fill = o.Stretch("Fill").AddImage("ui/bar_fill");
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.raycastTarget = false;
-        var handle = o.Rect("Handle", Anchor.Left, Vec2.Zero, new Vec2(44, 44));
-        handle.GetComponent<UiRect>()!.pivot = new Vec2(0.5f, 0.5f);
-        handle.AddImage("ui/slider_knob").raycastTarget = false;
-        var slider = o.AddComponent<UiSlider>();
-        slider.minValue = min;
-        slider.maxValue = max;
-        slider.fillImage = fill;
-        slider.handle = handle;
+        var slider = panel.Rect(name, Anchor.TopRight, new Vec2(-168, DisplayRowY(row) - 13), new Vec2(310, 24)).AddSlider(min, max);
         slider.onValueChanged.AddListener(onChange);
         return (slider, value);
     }

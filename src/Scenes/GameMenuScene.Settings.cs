@@ -121,20 +121,7 @@ public static partial class GameMenuScene
 
     static UiSlider VolumeSlider(SceneObject panel, float y, Action<float> onChange)
     {
-        var o = panel.Rect("GameVolume", Anchor.TopRight, new Vec2(-60, y - 18), new Vec2(406, 24));
-        o.AddImage("ui/bar_back", Theme.BarBack);
-        var fill = o.Stretch("Fill").AddImage("ui/bar_fill");
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.raycastTarget = false;
-        // the host keeps the knob's anchor at the value
-        var handle = o.Rect("Handle", Anchor.Left, Vec2.Zero, new Vec2(44, 44));
-        handle.GetComponent<UiRect>()!.pivot = new Vec2(0.5f, 0.5f);
-        handle.AddImage("ui/slider_knob").raycastTarget = false;
-        var slider = o.AddComponent<UiSlider>();
-        slider.minValue = 0;
-        slider.maxValue = 1;
-        slider.fillImage = fill;
-        slider.handle = handle;
+        var slider = panel.Rect("GameVolume", Anchor.TopRight, new Vec2(-60, y - 18), new Vec2(406, 24)).AddSlider(0, 1);
         slider.SetValueWithoutNotify(1);
         slider.onValueChanged.AddListener(onChange);
         return slider;

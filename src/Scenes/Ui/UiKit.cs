@@ -65,6 +65,24 @@ public static class UiKit
 
     public static SceneObject Stretch(this SceneObject parent, string name) => parent.Rect(name, Anchor.Stretch);
 
+    /// <summary>Makes <paramref name="bar"/> a horizontal slider: its track, a fill and a round knob the host keeps at the value.</summary>
+    public static UiSlider AddSlider(this SceneObject bar, float min, float max, float knobSize = 44)
+    {
+        bar.AddImage("ui/bar_back", Theme.BarBack);
+        var fill = bar.Stretch("Fill").AddImage("ui/bar_fill");
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        var handle = bar.Rect("Handle", Anchor.Left, Vec2.Zero, new Vec2(knobSize, knobSize));
+        handle.GetComponent<UiRect>()!.pivot = new Vec2(0.5f, 0.5f);
+        handle.AddImage("ui/slider_knob").raycastTarget = false;
+        var slider = bar.AddComponent<UiSlider>();
+        slider.minValue = min;
+        slider.maxValue = max;
+        slider.fillImage = fill;
+        slider.handle = handle;
+        return slider;
+    }
+
     public static UiImage Image(this SceneObject parent, string name, string? sprite, Anchor anchor, Vec2 pos, Vec2 size, Color4f? tint = null)
     {
         var o = parent.Rect(name, anchor, pos, size);
