@@ -105,16 +105,7 @@ public static class KitBuilder
     }
 
     static SceneObject Part(SceneObject parent, string name, PrimitiveShape shape, Vec3 pos, Vec3 scale, Color4f color, bool unlit = false)
-    {
-        var o = new SceneObject(name, parent);
-        o.localPosition = pos;
-        o.localScale = scale;
-        var mr = o.AddComponent<MeshRenderer>();
-        mr.shape = shape;
-        mr.material = new Material(color) { unlit = unlit };
-        if (unlit) { mr.material.emissive = color; mr.castShadows = false; }
-        return o;
-    }
+        => KitEnemyFigure.Part(parent, name, shape, pos, scale, color, unlit);
 
     static readonly Quat AlongZ = Quat.CreateFromAxisAngle(Vec3.UnitX, MathF.PI / 2);
 

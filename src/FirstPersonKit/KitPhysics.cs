@@ -188,12 +188,14 @@ public sealed class KitPhysics
         var dir = Vec3.Normalize(direction);
         if (!world.DynamicTree.RayCast(J(origin), J(dir), maxDistance, _staticsOnly, null, out var proxy, out var n, out var lambda))
             return false;
-        hit.distance = lambda;
-        hit.normal = V(n);
-        hit.point = origin + dir * lambda;
-        hit.body = (proxy as RigidBodyShape)?.RigidBody;
-        hit.collider = hit.body?.Tag as SceneObject;
+        hit = Hit(origin, dir, proxy, n, lambda);
         return true;
+    }
+
+    static RayHit Hit(Vec3 origin, Vec3 dir, IDynamicTreeProxy? proxy, JVector n, float lambda)
+    {
+        var body = (proxy as RigidBodyShape)?.RigidBody;
+        return new RayHit { distance = lambda, normal = V(n), point = origin + dir * lambda, body = body, collider = body?.Tag as SceneObject };
     }
 
     /// <summary>Every body but <paramref name="ignore"/> (the shooter's own capsule).</summary>
@@ -205,11 +207,7 @@ public sealed class KitPhysics
         bool found = world.DynamicTree.RayCast(J(origin), J(dir), maxDistance, _skipIgnored, null, out var proxy, out var n, out var lambda);
         _ignoreBody = null;
         if (!found) return false;
-        hit.distance = lambda;
-        hit.normal = V(n);
-        hit.point = origin + dir * lambda;
-        hit.body = (proxy as RigidBodyShape)?.RigidBody;
-        hit.collider = hit.body?.Tag as SceneObject;
+        hit = Hit(origin, dir, proxy, n, lambda);
         return true;
     }
 
