@@ -20,6 +20,7 @@ public static class KitBuilder
         player.modes = modes;
         fps.AddComponent<AudioEmitter>();                  // voice: pain, death, throws
         fps.AddComponent<AudioEmitter>().volume = 0.45f;   // footsteps
+        fps.AddComponent<KitContactTracker>();             // who the player has seen or heard, for the compass
         BuildOverlay(fps, player);
 
         var cam = new SceneObject("FPS Camera", root);

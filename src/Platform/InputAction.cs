@@ -20,10 +20,12 @@ public enum InputAction
     MenuUp, MenuDown, MenuLeft, MenuRight, Confirm, Back,
     // anywhere
     ControlsHelp, Screenshot, FullScreen, FrameTimings,
+    // the test arena, a developer's yard
+    ArenaQuality,
 }
 
 /// <summary>Where an action is read: bindings conflict only within a context, or with the global one.</summary>
-public enum ActionContext { Mission, Screens, Anywhere }
+public enum ActionContext { Mission, Screens, Anywhere, Arena }
 
 /// <summary>The two sets of bindings a player keeps.</summary>
 public enum BindingDevice { KeyboardMouse, Gamepad }

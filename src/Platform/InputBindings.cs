@@ -62,6 +62,7 @@ public sealed class InputBindings
         rows.Add(Row(InputAction.Screenshot, "Screenshot", G, K(Key.F12), none));
         rows.Add(Row(InputAction.FullScreen, "Full screen", G, K(Key.F11), none));
         rows.Add(Row(InputAction.FrameTimings, "Frame timings", G, K(Key.F3), none));
+        rows.Add(Row(InputAction.ArenaQuality, "Next graphics quality (test arena)", ActionContext.Arena, K(Key.Q), none));
         var table = rows.ToArray();
         for (int i = 0; i < table.Length; i++)
             if ((int)table[i].Action != i) throw new InvalidOperationException($"binding table row {i} is {table[i].Action}");

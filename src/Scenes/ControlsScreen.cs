@@ -13,8 +13,8 @@ public static class ControlsScreen
     public const int SortingOrder = 400;
     const float RowStep = 25.5f, RowTop = -128;
 
-    /// <summary>The actions the screen lists: all but the frame timings, a developer's key.</summary>
-    public static bool Listed(InputAction a) => a != InputAction.FrameTimings;
+    /// <summary>The actions the screen lists: all but the developer's keys (frame timings, the test arena's quality).</summary>
+    public static bool Listed(InputAction a) => a is not (InputAction.FrameTimings or InputAction.ArenaQuality);
 
     public static ControlsMenu Build()
     {
@@ -88,15 +88,62 @@ public static class ControlsScreen
 
     static void BuildLook(ControlsMenu menu, SceneObject page)
     {
+        // the sliders across the page, the switches on the left below them, the crosshair beside the switches
         int row = 0;
         (menu.mouseSensitivity, menu.mouseSensitivityValue) = SliderRow(page, "mouseSensitivity", "controls.mouse_sensitivity", row++, 0.2f, 3f, menu.SetMouseSensitivity);
         (menu.aimSensitivity, menu.aimSensitivityValue) = SliderRow(page, "aimSensitivity", "controls.aim_sensitivity", row++, 0.2f, 2f, menu.SetAimSensitivity);
-        menu.invertY = ToggleRow(page, "invertY", "controls.invert_y", row++, menu.SetInvertY);
         (menu.padSensitivity, menu.padSensitivityValue) = SliderRow(page, "padSensitivity", "controls.pad_sensitivity", row++, 0.2f, 3f, menu.SetPadSensitivity);
         (menu.padDeadZone, menu.padDeadZoneValue) = SliderRow(page, "padDeadZone", "controls.pad_dead_zone", row++, ControlSettings.MinDeadZone, ControlSettings.MaxDeadZone, menu.SetPadDeadZone);
+        menu.invertY = ToggleRow(page, "invertY", "controls.invert_y", row++, menu.SetInvertY);
         menu.padInvertY = ToggleRow(page, "padInvertY", "controls.pad_invert_y", row++, menu.SetPadInvertY);
         menu.aimSlowDown = ToggleRow(page, "aimSlowDown", "controls.aim_slow_down", row++, menu.SetAimSlowDown);
         menu.onScreenButtons = ToggleRow(page, "onScreenButtons", "controls.on_screen_buttons", row++, menu.SetOnScreenButtons);
+        BuildCrosshair(menu, page);
+    }
+
+    const float CrosshairLeft = 690, CrosshairTop = -340;
+
+    static void BuildCrosshair(ControlsMenu menu, SceneObject page)
+    {
+        var box = page.Rect("crosshair", Anchor.TopLeft, new Vec2(CrosshairLeft, CrosshairTop), new Vec2(522, 196));
+        box.Label("Title", "crosshair.title", 16, Anchor.TopLeft, Vec2.Zero, new Vec2(300, 24), TextAlign.Left, Theme.TextDim).bold = true;
+
+        // the preview: the crosshair as it will be, over a hazy sky's grey
+        var preview = box.Rect("Preview", Anchor.TopLeft, new Vec2(0, -32), new Vec2(150, 150));
+        preview.AddImage(null, Color4f.FromHex("#6E7F8CFF")).raycastTarget = false;
+        preview.Rect("Ground", Anchor.StretchBottom, Vec2.Zero, new Vec2(0, 60)).AddImage(null, Color4f.FromHex("#55604AFF")).raycastTarget = false;
+        var mark = preview.Image("Crosshair", "ui/crosshair", Anchor.Center, Vec2.Zero, new Vec2(CrosshairOptions.BaseSize, CrosshairOptions.BaseSize));
+        mark.raycastTarget = false;
+        var look = preview.AddComponent<CrosshairLook>();
+        look.image = mark;
+        menu.crosshairColourName = preview.Label("ColourName", "", 13, Anchor.Bottom, new Vec2(0, 4), new Vec2(146, 18), TextAlign.Center, Theme.Text);
+
+        const float labelX = 170, controlX = 290;
+        box.Label("StyleLabel", "crosshair.style", 18, Anchor.TopLeft, new Vec2(labelX, -32), new Vec2(116, 40), TextAlign.Left);
+        var style = box.Rect("crosshairStyle", Anchor.TopLeft, new Vec2(controlX, -32), new Vec2(232, 40));
+        style.Button("Previous", "<", Anchor.Left, Vec2.Zero, new Vec2(40, 40), () => menu.CrosshairStyleStep(-1), "ui/button_secondary", fontSize: 20);
+        style.Button("Next", ">", Anchor.Right, Vec2.Zero, new Vec2(40, 40), () => menu.CrosshairStyleStep(1), "ui/button_secondary", fontSize: 20);
+        menu.crosshairStyleText = style.Label("Value", "", 16, Anchor.Center, Vec2.Zero, new Vec2(148, 40));
+
+        box.Label("ColourLabel", "crosshair.colour", 18, Anchor.TopLeft, new Vec2(labelX, -86), new Vec2(116, 40), TextAlign.Left);
+        var colours = box.Rect("crosshairColour", Anchor.TopLeft, new Vec2(controlX, -86), new Vec2(232, 40));
+        menu.crosshairSwatches = new SceneObject[CrosshairOptions.Colours.Length];
+        for (int i = 0; i < CrosshairOptions.Colours.Length; i++)
+        {
+            int index = i;
+            var b = colours.Button(i.ToString(System.Globalization.CultureInfo.InvariantCulture), "", Anchor.Left, new Vec2(i * 58, 0), new Vec2(52, 40),
+                () => menu.SetCrosshairColour(index), "ui/button_white", Theme.PanelLight);
+            b.gameObject.Image("Swatch", null, Anchor.Center, Vec2.Zero, new Vec2(36, 26), CrosshairOptions.Colours[i].WithAlpha(1)).raycastTarget = false;
+            var frame = b.gameObject.Stretch("Selected");
+            frame.AddImage("ui/frame_selected").raycastTarget = false;
+            menu.crosshairSwatches[i] = frame;
+        }
+
+        box.Label("SizeLabel", "crosshair.size", 18, Anchor.TopLeft, new Vec2(labelX, -140), new Vec2(116, 40), TextAlign.Left);
+        menu.crosshairSize = box.Rect("crosshairSize", Anchor.TopLeft, new Vec2(controlX + 10, -148), new Vec2(150, 24))
+            .AddSlider(CrosshairOptions.MinSize, CrosshairOptions.MaxSize, 36);
+        menu.crosshairSize.onValueChanged.AddListener(menu.SetCrosshairSize);
+        menu.crosshairSizeValue = box.Label("crosshairSizeValue", "", 18, Anchor.TopLeft, new Vec2(controlX + 172, -140), new Vec2(64, 40), TextAlign.Right, Theme.Accent);
     }
 
     static float LookY(int row) => -104 - row * 62;

@@ -16,7 +16,7 @@ public static partial class GameMenuScene
         var options = screen.AddComponent<DisplayOptions>();
         options.settingsPanel = settings;
 
-        Secondary(settings, "DisplayButton", "display.button", Anchor.Bottom, new Vec2(-290, 20), new Vec2(260, 70), options.Open, "ui/icon_zoom");
+        Secondary(settings, "DisplayButton", "display.button", Anchor.Bottom, new Vec2(-290, 18), new Vec2(260, 64), options.Open, "ui/icon_zoom");
 
         var p = screen.Panel("displayPanel", Anchor.Center, new Vec2(0, -46), new Vec2(880, 596));
         options.displayPanel = p;

@@ -15,9 +15,10 @@ public static partial class GameMenuScene
         var s = Screen(menu, "settingScreen");
         menu.settingScreen = s;
         s.AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.55f));
-        var p = s.Panel("SettingsPanel", Anchor.Center, new Vec2(0, -8), new Vec2(880, 680), Theme.PanelSolid);
+        // the panel starts under the top advert banner (6 to 96 from the top) and ends just above the bottom
+        var p = s.Panel("SettingsPanel", Anchor.Center, new Vec2(0, -46), new Vec2(880, 612), Theme.PanelSolid);
         p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
-        p.Label("Title", "menu.settings", Theme.Title, Anchor.Top, new Vec2(0, -18), new Vec2(600, 60)).bold = true;
+        p.Label("Title", "menu.settings", Theme.Title, Anchor.Top, new Vec2(0, -12), new Vec2(600, 56)).bold = true;
 
         RowLabel(p, "menu.sound_effects", 0);
         menu.SoundOnButton = Switch(p, "SoundOnButton", "ui/icon_sound_off", false, 0, menu.SoundOnButtonClicked);
@@ -31,13 +32,13 @@ public static partial class GameMenuScene
         menu.GameVolume = VolumeSlider(p, RowY(2), menu.GameVolumeUpdate);
 
         RowLabel(p, "menu.graphics", 3);
-        var group = p.Rect("qualitySettingGroup", Anchor.TopRight, new Vec2(-48, RowY(3)), new Vec2(430, 60));
+        var group = p.Rect("qualitySettingGroup", Anchor.TopRight, new Vec2(-48, RowY(3)), new Vec2(430, RowHeight));
         menu.qualitySettingGroup = group;
         var tg = group.AddComponent<UiToggleGroup>();
         for (int i = 0; i < QualityNames.Length; i++)
         {
             var name = QualityNames[i];
-            var o = group.Rect(name, Anchor.Left, new Vec2(i * 146, 0), new Vec2(138, 60));
+            var o = group.Rect(name, Anchor.Left, new Vec2(i * 146, 0), new Vec2(138, RowHeight));
             o.AddImage("ui/button_white", Theme.PanelLight);
             var mark = o.Stretch("Checkmark");
             mark.AddImage("ui/frame_selected").raycastTarget = false;
@@ -52,12 +53,12 @@ public static partial class GameMenuScene
 
         // the same eight as the language screen, two rows of four, the one in use marked
         RowLabel(p, "menu.language", 4);
-        var langs = p.Rect("Languages", Anchor.TopRight, new Vec2(-48, RowY(4) + 2), new Vec2(430, 64));
+        var langs = p.Rect("Languages", Anchor.TopRight, new Vec2(-48, RowY(4) + 1), new Vec2(430, 58));
         for (int i = 0; i < GameTexts.All.Count; i++)
         {
             var lang = GameTexts.All[i].name;
             int col = i % 4, row = i / 4;
-            var b = Quiet(langs, lang, lang, Anchor.TopLeft, new Vec2(col * 109, -row * 34), new Vec2(103, 30), () => menu.ChangeGamelanguage(lang), fontSize: 15);
+            var b = Quiet(langs, lang, lang, Anchor.TopLeft, new Vec2(col * 109, -row * 31), new Vec2(103, 28), () => menu.ChangeGamelanguage(lang), fontSize: 15);
             MarkLanguage(b, lang);
         }
 
@@ -66,13 +67,13 @@ public static partial class GameMenuScene
         menu.SubtitlesOffButton = Switch(p, "SubtitlesOffButton", null, true, 5, menu.SubtitlesOffButtonClicked);
 
         RowLabel(p, "menu.subtitle_size", 6);
-        var sizes = p.Rect("subtitleSizeGroup", Anchor.TopRight, new Vec2(-48, RowY(6)), new Vec2(430, 60));
+        var sizes = p.Rect("subtitleSizeGroup", Anchor.TopRight, new Vec2(-48, RowY(6)), new Vec2(430, RowHeight));
         menu.subtitleSizeGroup = sizes;
         var sg = sizes.AddComponent<UiToggleGroup>();
         for (int i = 0; i < SubtitleSizes.Length; i++)
         {
             var name = SubtitleSizes[i];
-            var o = sizes.Rect(name, Anchor.Left, new Vec2(i * 146, 0), new Vec2(138, 60));
+            var o = sizes.Rect(name, Anchor.Left, new Vec2(i * 146, 0), new Vec2(138, RowHeight));
             o.AddImage("ui/button_white", Theme.PanelLight);
             var mark = o.Stretch("Checkmark");
             mark.AddImage("ui/frame_selected").raycastTarget = false;
@@ -85,9 +86,9 @@ public static partial class GameMenuScene
         }
 
         // display (its own builder puts it at the left), controls, done
-        Primary(p, "DoneButton", "menu.done", Anchor.Bottom, new Vec2(290, 20), new Vec2(260, 70), menu.BackButtonClick, "ui/icon_check");
+        Primary(p, "DoneButton", "menu.done", Anchor.Bottom, new Vec2(290, 18), new Vec2(260, 64), menu.BackButtonClick, "ui/icon_check");
         var controls = ControlsScreen.Build();
-        Secondary(p, "ControlsButton", "controls.open", Anchor.Bottom, new Vec2(0, 20), new Vec2(260, 70), controls.Open, "ui/icon_settings");
+        Secondary(p, "ControlsButton", "controls.open", Anchor.Bottom, new Vec2(0, 18), new Vec2(260, 64), controls.Open, "ui/icon_settings");
     }
 
     // a frame over the button of the language in use, kept up to date as the language changes
@@ -101,15 +102,16 @@ public static partial class GameMenuScene
         frame.SetActive(lang == Engine.Text.language);
     }
 
-    static float RowY(int row) => -86 - row * 70;
+    const float RowHeight = 56;
+    static float RowY(int row) => -76 - row * 64;
 
     static void RowLabel(SceneObject panel, string text, int row) =>
-        panel.Label(text.Replace(" ", "") + "Label", text, Theme.ButtonText, Anchor.TopLeft, new Vec2(48, RowY(row)), new Vec2(340, 60), TextAlign.Left);
+        panel.Label(text.Replace(" ", "") + "Label", text, Theme.ButtonText, Anchor.TopLeft, new Vec2(48, RowY(row)), new Vec2(340, RowHeight), TextAlign.Left);
 
     // a switch shows the state it stands for; pressing it flips to the other one of the pair
     static SceneObject Switch(SceneObject panel, string name, string? icon, bool on, int row, Action onClick)
     {
-        var o = panel.Rect(name, Anchor.TopRight, new Vec2(-48, RowY(row)), new Vec2(240, 60));
+        var o = panel.Rect(name, Anchor.TopRight, new Vec2(-48, RowY(row)), new Vec2(240, RowHeight));
         o.AddImage("ui/button_white", Theme.PanelLight);
         var b = o.AddComponent<UiButton>();
         b.onClick.AddListener(onClick);
@@ -121,7 +123,7 @@ public static partial class GameMenuScene
 
     static UiSlider VolumeSlider(SceneObject panel, float y, Action<float> onChange)
     {
-        var slider = panel.Rect("GameVolume", Anchor.TopRight, new Vec2(-60, y - 18), new Vec2(406, 24)).AddSlider(0, 1);
+        var slider = panel.Rect("GameVolume", Anchor.TopRight, new Vec2(-60, y - 16), new Vec2(406, 24)).AddSlider(0, 1);
         slider.SetValueWithoutNotify(1);
         slider.onValueChanged.AddListener(onChange);
         return slider;

@@ -414,6 +414,36 @@ public static class Ui
             p.Circle(dark, 32, 32, 3.5f); p.Circle(Pal.White, 32, 32, 2f);
             Save(o, "crosshair", p);
         }
+        // the other crosshair styles a player may pick: the same weight and dark edge, white so a tint colours them
+        using (var p = new Painter(64, 64))
+        {
+            var dark = Col.A(SKColors.Black, 0.7f);
+            foreach (var (c, w) in new[] { (dark, 6f), (Pal.White, 3f) })
+            {
+                p.Line(c, 32, 6, 32, 24, w); p.Line(c, 32, 40, 32, 58, w);
+                p.Line(c, 6, 32, 24, 32, w); p.Line(c, 40, 32, 58, 32, w);
+            }
+            Save(o, "crosshair_cross", p);
+        }
+        using (var p = new Painter(64, 64))
+        {
+            p.Circle(Col.A(SKColors.Black, 0.7f), 32, 32, 7f); p.Circle(Pal.White, 32, 32, 5f);
+            Save(o, "crosshair_dot", p);
+        }
+        using (var p = new Painter(64, 64))
+        {
+            var dark = Col.A(SKColors.Black, 0.7f);
+            p.Ring(dark, 32, 32, 20, 6); p.Ring(Pal.White, 32, 32, 20, 3);
+            p.Circle(dark, 32, 32, 3.5f); p.Circle(Pal.White, 32, 32, 2f);
+            Save(o, "crosshair_circle", p);
+        }
+        using (var p = new Painter(36, 28))
+        {
+            // an enemy on the compass: a point-down wedge, white under the tint, dark-edged to read on any sky
+            p.Poly(Col.A(SKColors.Black, 0.75f), new SKPoint(1, 1), new SKPoint(35, 1), new SKPoint(18, 27));
+            p.Poly(Pal.White, new SKPoint(6, 4), new SKPoint(30, 4), new SKPoint(18, 22));
+            Save(o, "compass_marker", p);
+        }
         using (var p = new Painter(64, 64))
         {
             var dark = Col.A(SKColors.Black, 0.6f);

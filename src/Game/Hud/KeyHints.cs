@@ -34,7 +34,7 @@ public sealed class KeyHints : Component
             var b = bindings.Get(a, device);
             if (b.IsNone) continue;
             if (_sb.Length > 0) _sb.Append("   ");
-            _sb.Append('[').Append(b.DisplayName).Append("] ").Append(ControlsMenu.ActionName(a));
+            _sb.Append('[').Append(BindingNames.Of(b)).Append("] ").Append(ControlsMenu.ActionName(a));
         }
         text.text = _sb.ToString();
     }

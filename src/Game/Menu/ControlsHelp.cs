@@ -43,8 +43,8 @@ public sealed class ControlsHelp : Component
         for (int i = 0; i < actions.Length; i++)
         {
             names[i].text = ControlsMenu.ActionName(actions[i]);
-            keys[i].text = b.Get(actions[i], BindingDevice.KeyboardMouse).DisplayName;
-            pads[i].text = b.Get(actions[i], BindingDevice.Gamepad).DisplayName;
+            keys[i].text = BindingNames.Of(b.Get(actions[i], BindingDevice.KeyboardMouse));
+            pads[i].text = BindingNames.Of(b.Get(actions[i], BindingDevice.Gamepad));
         }
         panel.SetActive(true);
     }

@@ -22,6 +22,10 @@ public sealed class ControlsMenu : Component
     public UiSlider mouseSensitivity = null!, aimSensitivity = null!, padSensitivity = null!, padDeadZone = null!;
     public UiText mouseSensitivityValue = null!, aimSensitivityValue = null!, padSensitivityValue = null!, padDeadZoneValue = null!;
     public UiToggle invertY = null!, padInvertY = null!, aimSlowDown = null!, onScreenButtons = null!;
+    public UiText crosshairStyleText = null!, crosshairColourName = null!, crosshairSizeValue = null!;
+    /// <summary>The frame over each colour's swatch, shown on the one in use.</summary>
+    public SceneObject[] crosshairSwatches = Array.Empty<SceneObject>();
+    public UiSlider crosshairSize = null!;
 
     InputAction _capturing;
     BindingDevice _captureDevice;
@@ -83,6 +87,7 @@ public sealed class ControlsMenu : Component
     {
         Bindings.ResetToDefaults();
         Settings.ResetToDefaults();
+        CrosshairOptions.ResetToDefaults();
         message.text = Engine.Text.Get("controls.reset_done");
         Refresh();
     }
@@ -96,8 +101,8 @@ public sealed class ControlsMenu : Component
             {
                 var other = Bindings.Rebind(_capturing, _captureDevice, b);
                 message.text = other is InputAction o
-                    ? Engine.Text.Format("controls.swapped", ActionName(_capturing), b.DisplayName, ActionName(o), Bindings.Get(o, _captureDevice).DisplayName)
-                    : Engine.Text.Format("controls.bound", ActionName(_capturing), b.DisplayName);
+                    ? Engine.Text.Format("controls.swapped", ActionName(_capturing), BindingNames.Of(b), ActionName(o), BindingNames.Of(Bindings.Get(o, _captureDevice)))
+                    : Engine.Text.Format("controls.bound", ActionName(_capturing), BindingNames.Of(b));
                 EndCapture();
                 Refresh();
             }
@@ -127,6 +132,7 @@ public sealed class ControlsMenu : Component
         padInvertY.SetIsOnWithoutNotify(s.padInvertY);
         aimSlowDown.SetIsOnWithoutNotify(s.aimSlowDown);
         onScreenButtons.SetIsOnWithoutNotify(s.onScreenButtons);
+        crosshairSize.SetValueWithoutNotify(CrosshairOptions.size);
         ShowValues();
     }
 
@@ -137,6 +143,11 @@ public sealed class ControlsMenu : Component
         aimSensitivityValue.text = Times(s.aimSensitivity);
         padSensitivityValue.text = Times(s.padSensitivity);
         padDeadZoneValue.text = ((int)MathF.Round(s.padDeadZone * 100)).ToString(CultureInfo.InvariantCulture) + " %";
+        crosshairStyleText.text = Engine.Text.Get(CrosshairOptions.StyleNames[(int)CrosshairOptions.style]);
+        int colour = CrosshairOptions.colour;
+        crosshairColourName.text = Engine.Text.Get(CrosshairOptions.ColourNames[colour]);
+        for (int i = 0; i < crosshairSwatches.Length; i++) crosshairSwatches[i].SetActive(i == colour);
+        crosshairSizeValue.text = ((int)MathF.Round(CrosshairOptions.size * 100)).ToString(CultureInfo.InvariantCulture) + " %";
     }
 
     static string Times(float v) => v.ToString("0.00", CultureInfo.InvariantCulture) + "\u00D7";
@@ -145,7 +156,7 @@ public sealed class ControlsMenu : Component
     {
         if (b == null) return;
         var t = b.gameObject.Find("Text")?.GetComponent<UiText>();
-        if (t != null) t.text = binding.DisplayName;
+        if (t != null) t.text = BindingNames.Of(binding);
     }
 
     // ---- the look page's controls ----
@@ -157,4 +168,15 @@ public sealed class ControlsMenu : Component
     public void SetPadInvertY(bool on) => Settings.padInvertY = on;
     public void SetAimSlowDown(bool on) => Settings.aimSlowDown = on;
     public void SetOnScreenButtons(bool on) => Settings.onScreenButtons = on;
+
+    // ---- the crosshair ----
+    public void CrosshairStyleStep(int step)
+    {
+        int n = CrosshairOptions.StyleSprites.Length;
+        CrosshairOptions.style = (CrosshairStyle)((((int)CrosshairOptions.style + step) % n + n) % n);
+        ShowValues();
+    }
+
+    public void SetCrosshairColour(int index) { CrosshairOptions.colour = index; ShowValues(); }
+    public void SetCrosshairSize(float v) { CrosshairOptions.size = v; ShowValues(); }
 }

@@ -38,6 +38,7 @@ public static class ControlsText
         foreach (var row in InputBindings.Table)
             if (row.Action is < InputAction.Weapon1 or > InputAction.Weapon9) t["action." + row.Action] = row.Label;
         t["action.weapon_n"] = "Weapon {0}";
+        foreach (var (key, text) in BindingNames.English) t[key] = text;
         return t;
     }
 }

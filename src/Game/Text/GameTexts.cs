@@ -35,6 +35,7 @@ public static class GameTexts
         table.Add(TextTable.English, EnglishText.Table);
         table.Add(TextTable.English, ControlsText.Table);
         table.Add(TextTable.English, DisplayText.Table);
+        table.Add(TextTable.English, HudText.Table);
         var catalogue = ReadCatalogue();
         foreach (var lang in All)
         {
@@ -43,6 +44,7 @@ public static class GameTexts
             table.Add(lang.name, Read(lang.code));
             table.Add(lang.name, Read(lang.code + ".controls"));
             table.Add(lang.name, Read(lang.code + ".display"));
+            table.Add(lang.name, Read(lang.code + ".hud"));
             if (catalogue.TryGetValue(lang.code, out var texts)) table.Add(lang.name, texts);
         }
     }

@@ -3,7 +3,7 @@ using Platform;
 
 namespace Game;
 
-/// <summary>Sets the arena's sky and light, circles the camera round the yard, and switches night vision on N.</summary>
+/// <summary>Sets the arena's sky and light, circles the camera round the yard, switches night vision and steps through the quality levels on their actions (N, Q).</summary>
 public sealed class ArenaDirector : Component
 {
     public MaterialRef? sky;
@@ -26,7 +26,7 @@ public sealed class ArenaDirector : Component
             var nv = GetComponent<NightVisionEffect>();
             if (nv != null) nv.enabled = !nv.enabled;
         }
-        if (Engine.Input.GetKeyDown(Key.Q))
+        if (Engine.Actions.Pressed(InputAction.ArenaQuality))
             Engine.Render.quality = (QualityLevel)(((int)Engine.Render.quality + 1) % 3);
         _angle += degreesPerSecond * Engine.Clock.deltaTime;
         Place();

@@ -23,6 +23,8 @@ public static class MissionHud
         c.completeScreen = BuildCompleteScreen(canvas, c);
         c.failScreen = BuildFailScreen(canvas, c);
         c.loadingScreen = BuildLoadingScreen(canvas, c);
+        // the player's crosshair style, colour and size on the kit's crosshair, also as they change on the pause screen
+        canvas.AddComponent<CrosshairLook>().controller = c;
     }
 
     // the kit's player is wired after the display may be built: look it up when a button is used
@@ -62,8 +64,9 @@ public static class MissionHud
         var pause = thumbs.Button("pauseButton", "", Anchor.TopRight, new Vec2(-24, -66), new Vec2(68, 68), c.PauseGame);
         Icon(pause.gameObject, "ui/icon_pause", 36);
 
-        // kills and time left, top centre, under the banner
-        var top = s.Panel("topCounters", Anchor.Top, new Vec2(0, -104), new Vec2(340, 64));
+        // the top strip, from the top: the advert banner (6 to 96), the compass, the kills and time left
+        BuildCompass(s, c);
+        var top = s.Panel("topCounters", Anchor.Top, new Vec2(0, -CountersTop), new Vec2(340, 52));
         top.Image("EnemyIcon", "ui/icon_enemy", Anchor.Left, new Vec2(16, 0), new Vec2(32, 32)).raycastTarget = false;
         c.enemyCount = Digits(top.Label("enemyCount", "00 / 00", 26, Anchor.Left, new Vec2(54, 0), new Vec2(120, 40), TextAlign.Left));
         top.Image("TimerIcon", "ui/icon_timer", Anchor.Right, new Vec2(-132, 0), new Vec2(30, 30)).raycastTarget = false;
@@ -197,6 +200,57 @@ public static class MissionHud
     }
 
     const float ScopeLens = 720, ScopeBarSize = 2400;
+
+    /// <summary>Top edges of the compass and of the kills and timer box, down from the top of the screen.</summary>
+    public const float CompassTop = 100, CompassHeight = 32, CountersTop = 138;
+    const float CompassHalfWidth = 300;
+
+    static void BuildCompass(SceneObject screen, GamePlayController c)
+    {
+        var strip = screen.Rect("compass", Anchor.Top, new Vec2(0, -CompassTop), new Vec2(CompassHalfWidth * 2 + 24, CompassHeight));
+        strip.AddImage("ui/bar_back", Theme.BarBack).raycastTarget = false;
+        var scale = strip.Rect("Scale", Anchor.Center, Vec2.Zero, new Vec2(CompassHalfWidth * 2, CompassHeight));
+
+        var ticks = new UiRect[24];
+        for (int i = 0; i < ticks.Length; i++)
+        {
+            bool major = i % 3 == 0;
+            var t = scale.Image("Tick" + i * 15, null, Anchor.Center, new Vec2(0, major ? -11 : -12), new Vec2(2, major ? 9 : 6), Theme.TextDim);
+            t.raycastTarget = false;
+            ticks[i] = t.gameObject.GetComponent<UiRect>()!;
+        }
+        var letters = new[] { "hud.compass.n", "hud.compass.e", "hud.compass.s", "hud.compass.w" };
+        var cardinals = new UiRect[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var l = scale.Label("Cardinal" + i * 90, letters[i], 18, Anchor.Center, new Vec2(0, 4), new Vec2(40, 24), TextAlign.Center, i == 0 ? Theme.Accent : Theme.Text);
+            l.bold = true;
+            cardinals[i] = l.gameObject.GetComponent<UiRect>()!;
+        }
+        var numbers = new UiRect[4];
+        for (int i = 0; i < 4; i++)
+        {
+            int deg = 45 + i * 90;
+            var l = scale.Label("Bearing" + deg, NumberText.Of(deg), 13, Anchor.Center, new Vec2(0, 4), new Vec2(40, 20), TextAlign.Center, Theme.TextDim);
+            l.monospaceDigits = true;
+            numbers[i] = l.gameObject.GetComponent<UiRect>()!;
+        }
+        var markers = new UiImage[12];
+        for (int i = 0; i < markers.Length; i++)
+        {
+            var m = scale.Image("Marker" + i, "ui/compass_marker", Anchor.Center, new Vec2(0, -5), new Vec2(18, 14));
+            m.raycastTarget = false;
+            m.gameObject.SetActive(false);
+            markers[i] = m;
+        }
+        // the heading: a notch at the middle
+        strip.Image("Notch", null, Anchor.Bottom, new Vec2(0, -3), new Vec2(4, 10), Theme.Accent).raycastTarget = false;
+
+        var compass = strip.AddComponent<CompassStrip>();
+        compass.controller = c;
+        compass.halfWidth = CompassHalfWidth;
+        compass.ticks = ticks; compass.cardinals = cardinals; compass.numbers = numbers; compass.markers = markers;
+    }
 
     static void ScopeBar(SceneObject scope, string name, Vec2 pos, Vec2 size) =>
         scope.Rect(name, Anchor.Center, pos, size).AddImage(null, Color4f.Black).raycastTarget = false;

@@ -14,6 +14,8 @@ public class LanguageTests
         "MISSION", "Mission", "START", "MENU", "LEVEL {0}", "Level {0}", "TIP", "Privacy", "Graphics",
         "ZOMBIE", "SNIPER", "GRENADES", "+2 GRENADES", "{0} GRENADES", "1 GRENADE",
         "Now playing in Frontline Strike",
+        // key and button names and a colour that many languages write as English does
+        "Menu", "Enter", "Shift", "Magenta",
     };
 
     static IEnumerable<string> Placeholders(string s) =>
