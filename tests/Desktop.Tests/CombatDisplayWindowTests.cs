@@ -46,6 +46,6 @@ public class CombatDisplayWindowTests
         var (wr, wg, wb) = a.MeanOf(0.3, 0.5, 0.7, 0.75);
         Assert.True(vg > vr * 1.4 && vg > vb * 1.4, $"night vision is not green in the view (mean {vr:F0},{vg:F0},{vb:F0})");
         Assert.True(Math.Abs(vg - wg) + Math.Abs(vr - wr) > 20, "night vision hardly changes the view");
-        Assert.True(banner < 3, $"the banner changes under night vision ({br0:F0},{bg0:F0},{bb0:F0} to {br1:F0},{bg1:F0},{bb1:F0})");
+        Assert.True(banner < 1, $"the banner changes under night vision ({br0:F0},{bg0:F0},{bb0:F0} to {br1:F0},{bg1:F0},{bb1:F0})");
     }
 }

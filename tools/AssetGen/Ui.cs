@@ -93,8 +93,9 @@ public static class Ui
         }
         using (var p = new Painter(128, 128))
         {
-            // panel with an amber header strip, for dialogs
-            p.RRect(Pal.Panel, 0, 0, 128, 128, 14);
+            // panel with an amber header strip, for dialogs and the advert banner: opaque like the plain panel,
+            // so nothing of the view behind (night vision's green, say) shows through a banner over a fight
+            p.RRect(Pal.PanelSolid, 0, 0, 128, 128, 14);
             using var clip = new SKPath(); clip.AddRoundRect(new SKRect(0, 0, 128, 128), 14, 14);
             p.C.Save(); p.C.ClipPath(clip, antialias: true); p.Rect(Pal.Amber, 0, 0, 128, 6); p.C.Restore();
             p.StrokeRRect(Col.A(Pal.PanelLight, 0.9f), 0, 0, 128, 128, 14, 2);
