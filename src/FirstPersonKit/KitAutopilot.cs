@@ -20,6 +20,7 @@ public sealed class KitAutopilot : Autopilot
     readonly List<Vec3> _path = new();
     readonly List<Vec3> _waypoints = new();
     readonly List<bool> _visited = new();
+    readonly List<Vec3> _watch = new();
     readonly Dictionary<KitEnemy, float> _seenSince = new();
     readonly List<KitEnemy> _visible = new();
     readonly bool[] _held = new bool[InputBindings.ActionCount];
@@ -33,7 +34,8 @@ public sealed class KitAutopilot : Autopilot
     Vec2 _jitter;
     Vec3 _heard, _lastSeen, _stuckAnchor, _goal;
     float _heardAt = -99, _lastSeenAt = -99;
-    int _waypoint = -1, _likely;
+    int _waypoint = -1, _likely, _watchIndex;
+    float _watchTimer;
     bool _started, _lost, _won;
     KitEnemy? _target;
 
@@ -419,6 +421,15 @@ public sealed class KitAutopilot : Autopilot
             // on a perch: out of the scope, sweep the field, and turn to where shots come from
             if (p.scoped) Press(InputAction.Aim);
             if (_time - _heardAt < 4f) return LookAt(p, _heard, float.NaN, dt, precise: false, out _);
+            // one went down out of sight: watch the place, he comes up there or near it
+            if (_time - _lastSeenAt < 9f) return LookAt(p, _lastSeen + new Vec3(0, 1.4f, 0), float.NaN, dt, precise: false, out _);
+            if (_watch.Count > 0)
+            {
+                // the spots they showed at last time, one after another
+                _watchTimer -= dt;
+                if (_watchTimer <= 0) { _watchTimer = 2.5f; _watchIndex = (_watchIndex + 1) % _watch.Count; }
+                return LookAt(p, _watch[_watchIndex] + new Vec3(0, 1.4f, 0), float.NaN, dt, precise: false, out _);
+            }
             _scanYaw += dt * 40f;
             float yaw = p.yawDegrees + 2f, pitch = -6f + MathF.Sin(_scanYaw * 0.05f) * 4f;
             return LookAngles(p, yaw, pitch, dt, precise: false, out _);
@@ -513,6 +524,7 @@ public sealed class KitAutopilot : Autopilot
         for (int i = 0; i < live.Count; i++)
         {
             var at = live[i].gameObject.position;
+            if (p.sniperZoom) _watch.Add(at);
             if (nav.ComponentOf(at) != island && !nav.NearestWalkable(at, island, out at)) continue;
             _waypoints.Add(at);
             _visited.Add(false);

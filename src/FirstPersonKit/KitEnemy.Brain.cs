@@ -23,6 +23,10 @@ public sealed partial class KitEnemy
     int _coverPhase, _cycles, _shotsSinceMove;
     float _phaseTimer, _openTimer, _checkTimer;
     Vec3 _peekSpot, _moveGoal, _orderGoal;
+    // a marksman's round: down at his hide, up at his firing spot
+    Vec3 _hide, _fireSpot;
+    bool _placed, _hasHide, _spotHidden;
+    int _markPhase;
 
     static readonly int[] s_coverPick = new int[8];
     static readonly float[] s_coverScore = new float[8];
@@ -95,6 +99,7 @@ public sealed partial class KitEnemy
     {
         _alerted = true;
         if (_player != null) { _lastSeen = _player.feet; _lostTimer = MathF.Min(_lostTimer, 1f); }
+        if (kind == EnemyKind.Marksman) { MarksmanHurt(); return; }
         // a hurt soldier goes for cover, and falls back when badly hurt
         if (kind != EnemyKind.Soldier) return;
         if (health < maxHealth * 0.4f && !_fellBack && TryCover(fallBack: true)) { _fellBack = true; SetState(EnemyState.FallBack); return; }
@@ -419,10 +424,81 @@ public sealed partial class KitEnemy
     }
 
     // ---- marksmen ----
+    // A marksman keeps down behind something solid, walks out to a firing spot the sniper can see, looks,
+    // fires and goes down again; once he has fired he takes another spot. The sniper has to watch and wait.
+    // With nothing to hide behind he fights in the open and moves after he has given himself away.
     void ThinkMarksman(float dt)
     {
         var p = _player;
         if (p == null || p.isDead) { Patrol(dt); return; }
+        if (!_placed)
+        {
+            _placed = true;
+            _fireSpot = gameObject.position;
+            _hasHide = FindHide(_fireSpot, p.eye, out _hide);
+            if (_hasHide)
+            {
+                // he is down before the sniper has found the field: the spawn is where he will first show
+                gameObject.position = _hide;
+                agent.Reset(_hide);
+                _capsuleAt = _hide;
+                _markPhase = 1;
+                _phaseTimer = difficulty.hidden * Engine.Random.Range(0.5f, 1.1f);
+            }
+        }
+        if (!_hasHide) { MarksmanInTheOpen(dt, p); return; }
+        var pos = gameObject.position;
+        float dist = Flat(p.feet - pos).Length();
+        float range = _gun?.maxFiringDistance ?? 150;
+        switch (_markPhase)
+        {
+            case 0: // going down
+                SetState(EnemyState.FallBack);
+                if (Go(_hide, runSpeed, 0.15f, dt)) return;
+                _markPhase = 1;
+                _phaseTimer = difficulty.hidden * Engine.Random.Range(0.75f, 1.3f);
+                return;
+            case 1: // down: reload, wait
+                SetState(EnemyState.TakeCover);
+                Idle();
+                Face(p.feet - pos, dt);
+                if (_roundsLeft < magazine && _reloadTimer <= 0) StartReload();
+                _phaseTimer -= dt;
+                if (_phaseTimer > 0 || _reloadTimer > 0) return;
+                _markPhase = 2;
+                return;
+            case 2: // walking out
+                SetState(EnemyState.Reposition);
+                if (Go(_fireSpot, walkSpeed, 0.15f, dt)) return;
+                _markPhase = 3;
+                _shotsSinceMove = 0;
+                _phaseTimer = difficulty.shown * Engine.Random.Range(0.8f, 1.25f);
+                // a spot the sniper cannot see after all (he has moved, or it was never quite open): another next time
+                _spotHidden = !LineClear(KitPhysics.Current, p.eye, pos + s_figure[0]);
+                return;
+            default: // up: look for the sniper, fire, go down a moment after the shot
+                SetState(EnemyState.Shoot);
+                Idle();
+                Face(p.feet - pos, dt);
+                if (_seen && dist <= range && TryShoot(dist)) { _shotsSinceMove++; _phaseTimer = MathF.Min(_phaseTimer, 0.8f); }
+                _phaseTimer -= dt;
+                if (_phaseTimer > 0) return;
+                if (_shotsSinceMove > 0 || _spotHidden) NextFiringSpot(p.eye);
+                _markPhase = 0;
+                return;
+        }
+    }
+
+    /// <summary>Hit but standing: down at once, and up again somewhere else.</summary>
+    void MarksmanHurt()
+    {
+        if (!_hasHide || _player == null) return;
+        if (_markPhase >= 2) NextFiringSpot(_player.eye);
+        _markPhase = 0;
+    }
+
+    void MarksmanInTheOpen(float dt, FpsPlayer p)
+    {
         var pos = gameObject.position;
         if (!_alerted)
         {
@@ -451,6 +527,100 @@ public sealed partial class KitEnemy
         Idle();
         Face(_lastSeen - pos, dt);
         if (_lostTimer > 4f && TryMarksmanSpot(p.eye)) { SetState(EnemyState.Reposition); _lostTimer = 2f; }
+    }
+
+    // where on a standing figure the sniper's eye must (or must not) find a line: head, its sides, chest
+    static readonly Vec3[] s_figure =
+    {
+        new(0, 1.6f, 0), new(0, 1.8f, 0), new(0.45f, 1.6f, 0), new(-0.45f, 1.6f, 0), new(0, 1.6f, 0.45f), new(0, 1.6f, -0.45f),
+        new(0, 1.2f, 0), new(0.35f, 1.1f, 0), new(-0.35f, 1.1f, 0), new(0, 0.8f, 0),
+    };
+    const int HeadPoints = 6;
+    static readonly List<Vec3> s_hidePath = new();
+
+    static bool LineClear(KitPhysics physics, Vec3 from, Vec3 to)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len < 0.01f || !physics.RayCastLevel(from, d, len - 0.05f, out _);
+    }
+
+    /// <summary>Nothing of a figure standing at the feet shows to the eye (nor to the eye a little lower).</summary>
+    static bool HiddenFrom(KitPhysics physics, Vec3 feet, Vec3 eye)
+    {
+        var low = eye - new Vec3(0, 0.3f, 0);
+        for (int i = 0; i < s_figure.Length; i++)
+            if (LineClear(physics, eye, feet + s_figure[i]) || LineClear(physics, low, feet + s_figure[i])) return false;
+        return true;
+    }
+
+    /// <summary>The head, and a margin round it, shows to the eye.</summary>
+    static bool HeadShows(KitPhysics physics, Vec3 feet, Vec3 eye)
+    {
+        var low = eye - new Vec3(0, 0.25f, 0);
+        for (int i = 0; i < HeadPoints; i++)
+            if (!LineClear(physics, eye, feet + s_figure[i]) || !LineClear(physics, low, feet + s_figure[i])) return false;
+        return true;
+    }
+
+    /// <summary>The nearest spot a few steps from <paramref name="near"/> where nothing of him shows to the eye, a short walk away.</summary>
+    bool FindHide(Vec3 near, Vec3 eye, out Vec3 hide)
+    {
+        hide = near;
+        var physics = KitPhysics.Current;
+        var nav = physics.Navigation;
+        int island = nav.ComponentOf(near);
+        if (island < 0) return false;
+        float y = nav.GroundHeight(near);
+        for (int ring = 1; ring <= 7; ring++)
+        {
+            float r = 0.5f + ring * 1.1f;
+            float turn = Engine.Random.Range(0f, MathF.Tau);
+            for (int k = 0; k < 16; k++)
+            {
+                float a = turn + k * MathF.Tau / 16;
+                var c = near + new Vec3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+                if (nav.ComponentOf(c) != island) continue;
+                c.Y = nav.GroundHeight(c);
+                if (MathF.Abs(c.Y - y) > 1f || !HiddenFrom(physics, c, eye)) continue;
+                // round a corner, not round the block
+                s_hidePath.Clear();
+                if (!nav.FindPath(near, c, s_hidePath) || s_hidePath.Count == 0) continue;
+                float len = 0; var at = near;
+                for (int i = 0; i < s_hidePath.Count; i++) { len += Flat(s_hidePath[i] - at).Length(); at = s_hidePath[i]; }
+                if (len > r * 1.8f + 2f || Flat(at - c).Length() > 0.6f) continue;
+                hide = c;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>After a shot: another spot the sniper can see, with cover of its own near it; better where low cover hides the chest.</summary>
+    void NextFiringSpot(Vec3 eye)
+    {
+        var physics = KitPhysics.Current;
+        var nav = physics.Navigation;
+        var from = _fireSpot;
+        int island = nav.ComponentOf(from);
+        float y = nav.GroundHeight(from);
+        for (int tries = 0; tries < 3; tries++)
+        {
+            float best = float.MinValue; bool found = false; var pick = from;
+            for (int k = 0; k < 12; k++)
+            {
+                float a = k * MathF.Tau / 12 + Engine.Random.Range(-0.2f, 0.2f), r = Engine.Random.Range(4f, 11f);
+                var spot = from + new Vec3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+                if (nav.ComponentOf(spot) != island) continue;
+                spot.Y = nav.GroundHeight(spot);
+                if (MathF.Abs(spot.Y - y) > 1f || !HeadShows(physics, spot, eye)) continue;
+                float score = Engine.Random.Range(0f, 2f) + (LineClear(physics, eye, spot + s_figure[6]) ? 0 : 2.5f);
+                if (score <= best) continue;
+                best = score; pick = spot; found = true;
+            }
+            if (!found) return;
+            if (FindHide(pick, eye, out var hide)) { _fireSpot = pick; _hide = hide; return; }
+        }
     }
 
     /// <summary>A nearby spot with a view of the target, the higher the better.</summary>

@@ -101,6 +101,11 @@ static class Runner
             summary.AddRow(r.Mode, r.Mission.ToString(CultureInfo.InvariantCulture), r.Level.ToString(CultureInfo.InvariantCulture),
                 $"{r.Wins}/{r.Seeds}", Table.Num(r.MedianTime), Table.Num(r.MedianHealth, "0"), Table.Num(r.Accuracy * 100, "0") + "%", r.Deaths.ToString(CultureInfo.InvariantCulture));
         AnsiConsole.Write(summary);
+        var targets = new Spectre.Console.Table().Title("[bold]targets[/]");
+        foreach (var h in new[] { "target", "holds", "figures" }) targets.AddColumn(h);
+        foreach (var c in Targets.Evaluate(rows))
+            targets.AddRow(Markup.Escape(c.Name), c.Holds ? "[green]yes[/]" : "[red]no[/]", Markup.Escape(c.Detail));
+        AnsiConsole.Write(targets);
         int won = plays.Count(p => p.Won);
         AnsiConsole.MarkupLine($"[bold]{won} of {plays.Count} level plays won[/] in {clock.Elapsed.TotalSeconds:0} s; tables in {Markup.Escape(outDir)}");
         return 0;

@@ -59,6 +59,13 @@ static class Table
                           $"Fastest: {fast.Mode} mission {fast.Mission} level {fast.Level}, {Num(fast.MedianTime)} s.");
             sb.AppendLine();
         }
+        sb.AppendLine("## Targets");
+        sb.AppendLine();
+        sb.AppendLine("Rising is judged as a trend over the three seeds' medians: Spearman's rank correlation of the value with the level, and the largest");
+        sb.AppendLine("fall from one level to the next (against the larger of the earlier value and a floor of 20 s or 60 hit points).");
+        sb.AppendLine();
+        sb.Append(Targets.Markdown(Targets.Evaluate(rows)));
+        sb.AppendLine();
         sb.AppendLine("![difficulty curve](playtest-" + loadout + "-curve.png)");
         sb.AppendLine();
         sb.AppendLine("| mode | mission | level | wins | median time to win (s) | health left | shots | accuracy | head shots | grenades | health packs | deaths | causes of the losses |");

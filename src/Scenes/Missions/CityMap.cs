@@ -44,7 +44,8 @@ public static class CityMap
             m.Rim(px, pz, 14, 8, 12, Palette.ConcreteDark);
             m.Piece("Windows", PrimitiveShape.Box, new Vector3(px, 4, pz), new Vector3(14.08f, 1.1f, 8.08f), Palette.Glass, shadows: false);
             m.Piece("Windows", PrimitiveShape.Box, new Vector3(px, 7.6f, pz), new Vector3(14.08f, 1.1f, 8.08f), Palette.Glass, shadows: false);
-            m.Perches.Add((new Vector3(px, 12.05f, pz - 1.5f), MissionMap.YawTowards(new Vector3(px, 0, pz), new Vector3(0, 0, -18))));
+            // up against the front rim, which would hide the near end of the field from further back
+            m.Perches.Add((new Vector3(px, 12.05f, pz - 2.7f), MissionMap.YawTowards(new Vector3(px, 0, pz), new Vector3(0, 0, -18))));
         }
 
         // dashed centre lines down the streets between the blocks

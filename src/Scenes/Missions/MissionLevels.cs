@@ -40,9 +40,11 @@ public static class MissionLevels
                         // can when he shifts half a metre or stands up straight: not one grazing line past a wall
                         var eye = pos + new Vector3(0, SniperEyeHeight, 0);
                         SpawnsIn(map, level, mode.enemyContainer, SniperEnemies(i), rng, field, pos, minDist: 45, spacing: 8,
-                            visible: p => HeadInSight(map, eye, p),
+                            // and has somewhere a few steps off to go down where nothing of him shows
+                            visible: p => HeadInSight(map, eye, p) && HideNear(map, eye, p),
                             // a crowded field takes the single line rather than fewer marksmen
-                            visibleWhenCrowded: p => map.ClearSight(eye, p + new Vector3(0, MarksmanHeadHeight, 0)));
+                            visibleWhenCrowded: p => map.ClearSight(eye, p + new Vector3(0, MarksmanHeadHeight, 0)) &&
+                                                     map.ClearSight(eye - new Vector3(0, 0.25f, 0), p + new Vector3(0, MarksmanHeadHeight, 0)) && HideNear(map, eye, p));
                         break;
                     case ModeSlot.Zombie:
                         // the horde comes from every side, closer on the later levels
@@ -71,6 +73,41 @@ public static class MissionLevels
         var low = eye - new Vector3(0, 0.25f, 0);
         foreach (var o in s_headRoom) if (!map.ClearSight(eye, feet + o) || !map.ClearSight(low, feet + o)) return false;
         return true;
+    }
+
+    static readonly Vector3[] s_figure =
+    {
+        new(0, 1.8f, 0), new(0, MarksmanHeadHeight, 0), new(0.45f, MarksmanHeadHeight, 0), new(-0.45f, MarksmanHeadHeight, 0),
+        new(0, MarksmanHeadHeight, 0.45f), new(0, MarksmanHeadHeight, -0.45f), new(0, 1.2f, 0), new(0.35f, 1.1f, 0), new(-0.35f, 1.1f, 0), new(0, 0.8f, 0),
+    };
+
+    /// <summary>A spot within eight metres, a straight walk over free ground away, where no part of a standing marksman shows to the eye.</summary>
+    static bool HideNear(MissionMap map, Vector3 eye, Vector3 feet)
+    {
+        var low = eye - new Vector3(0, 0.3f, 0);
+        for (int ring = 1; ring <= 6; ring++)
+        {
+            float r = 0.5f + ring * 1.1f;
+            for (int k = 0; k < 16; k++)
+            {
+                float a = k * MathF.Tau / 16;
+                var c = feet + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+                if (!map.IsFree(c.X, c.Z, 0.6f)) continue;
+                bool hidden = true;
+                foreach (var o in s_figure)
+                    if (map.ClearSight(eye, c + o) || map.ClearSight(low, c + o)) { hidden = false; break; }
+                if (!hidden) continue;
+                bool walk = true;
+                int steps = (int)MathF.Ceiling(r / 0.5f);
+                for (int i = 1; i < steps && walk; i++)
+                {
+                    var q = Vector3.Lerp(feet, c, (float)i / steps);
+                    walk = map.IsFree(q.X, q.Z, 0.5f);
+                }
+                if (walk) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The standing player's eye and a marksman's head above their feet.</summary>

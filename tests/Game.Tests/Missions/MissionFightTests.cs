@@ -117,6 +117,39 @@ public class MissionFightTests
     }
 
     [Theory]
+    [MemberData(nameof(MissionSceneTests.Missions), MemberType = typeof(MissionSceneTests))]
+    public void Marksmen_start_out_of_the_snipers_sight_and_each_shows_his_head_before_long(string scene)
+    {
+        using var menu = new MenuGame();
+        StartLevel(menu, scene, "Sniper", 9);
+        var physics = KitPhysics.Current;
+        var player = FpsPlayer.Current!;
+        var eye = player.eye;
+        var marksmen = KitEnemy.Live.Where(e => e.kind == EnemyKind.Marksman).ToList();
+        Assert.NotEmpty(marksmen);
+        bool Open(KitEnemy e, float height)
+        {
+            var to = e.gameObject.position + new Vec3(0, height, 0) - eye;
+            return !physics.RayCastLevel(eye, to, to.Length() - 0.05f, out _);
+        }
+        var inSight = marksmen.Where(e => Open(e, 1.6f) || Open(e, 1.2f)).Select(e => $"{e.gameObject.name} at {e.gameObject.position}").ToList();
+        Assert.True(inSight.Count == 0, "in the open at the start: " + string.Join(", ", inSight));
+
+        // the sniper only watches; every marksman must come up where his head can be shot
+        var shown = new Dictionary<KitEnemy, float>();
+        for (int f = 0; f < 60 * 45 && shown.Count < marksmen.Count; f++)
+        {
+            menu.Game.Frames(1);
+            if (f % 60 == 0) player.Heal(500, false);
+            if (f % 5 != 0) continue;
+            foreach (var e in marksmen) if (!shown.ContainsKey(e) && Open(e, 1.6f)) shown[e] = f / 60f;
+        }
+        var never = marksmen.Where(e => !shown.ContainsKey(e)).Select(e => $"{e.gameObject.name} at {e.gameObject.position} ({e.state})").ToList();
+        Assert.True(never.Count == 0, "never showed his head: " + string.Join(", ", never));
+        _out.WriteLine($"{scene}: {marksmen.Count} marksmen first showed after " + string.Join(", ", shown.Values.OrderBy(t => t).Select(t => $"{t:0.0} s")));
+    }
+
+    [Theory]
     [InlineData("Mission_Harbor", "FPS")]
     [InlineData("Mission_City", "Zombie")]
     public void A_tenth_level_attack_allocates_nothing_per_frame_once_warm(string scene, string mode)
