@@ -382,19 +382,21 @@ public static class Items
 
     static void GrenadePack(Painter p, int n)
     {
-        if (n >= 3)
+        bool crate = n >= 3;
+        if (crate)
         {
-            // stencilled crate behind, its label above the grenades
-            p.RRect(Col.Hex("#47522A"), GroupX - 116, PlateTop + 6, 232, PlateBottom - PlateTop - 8, 6);
-            p.Rect(Col.Hex("#5B6440"), GroupX - 110, PlateTop + 11, 220, 24);
-            p.Rect(Col.Hex("#3A4422"), GroupX - 116, PlateTop + 35, 232, 3);
-            p.Text("FRAG", GroupX, PlateTop + 31, 20, Col.A(Pal.AmberLight, 0.9f), SKTextAlign.Center, bold: true);
+            // stencilled crate behind, its label on a strip of its own along the top edge; the grenades sit
+            // a little lower and smaller below it, so no ring or lever reaches into the word
+            p.RRect(Col.Hex("#47522A"), GroupX - 116, PlateTop + 1, 232, PlateBottom - PlateTop - 3, 6);
+            p.Rect(Col.Hex("#5B6440"), GroupX - 110, PlateTop + 4, 220, 20);
+            p.Rect(Col.Hex("#3A4422"), GroupX - 116, PlateTop + 24, 232, 3);
+            p.Text("FRAG", GroupX, PlateTop + 20, 17, Col.A(Pal.AmberLight, 0.9f), SKTextAlign.Center, bold: true);
         }
-        const float step = 52, scale = 0.78f;
+        float step = 52, scale = crate ? 0.72f : 0.78f, top = crate ? 95 : 92, stagger = crate ? 3 : 4;
         float span = Math.Min(n, 4) * step;
         for (int i = 0; i < n; i++)
         {
-            float x = GroupX - span / 2 + step / 2 + i * step, y = 92 + (i % 2) * 4;
+            float x = GroupX - span / 2 + step / 2 + i * step, y = top + (i % 2) * stagger;
             Grenade(p, x, y, scale);
         }
         Badge(p, n);

@@ -93,7 +93,7 @@ public static class EnglishText
         ["hud.head_shot"] = "HEAD SHOT",
         ["hud.reward_earned"] = "REWARD EARNED",
         ["hud.figure.kills"] = "Kills  {0} / {1}",
-        ["hud.figure.head_shots"] = "Head shots  {0}",
+        ["hud.figure.head_shots"] = "Head-shot kills  {0}",
         ["hud.figure.accuracy"] = "Accuracy  {0} %",
         ["hud.figure.time"] = "Time  {0}:{1}",
         ["hud.figure.cash"] = "Cash earned  {0}",
@@ -122,7 +122,7 @@ public static class EnglishText
 
         ["record.cell"] = "{0} / {1} open",
         ["record.totals"] = "Levels open across all modes: {0} of {1}     Cash: {2:N0}",
-        ["record.combat"] = "Kills: {0}     Head shots: {1}     Accuracy: {2} %     Time played: {3}",
+        ["record.combat"] = "Kills: {0}     Head-shot kills: {1}     Accuracy: {2} %     Time played: {3}",
 
         ["quest.done"] = "DONE",
         ["quest.progress"] = "{0} / {1}",
@@ -219,7 +219,6 @@ public static class EnglishText
         ["ads.house.new_mission.line"] = "A new mission is waiting in the menu.",
         ["ads.house.new_mission.title"] = "NEW MISSION",
         ["ads.now_playing"] = "Now playing in Frontline Strike",
-        ["ads.play"] = "PLAY",
         ["ads.available_now"] = "AVAILABLE NOW IN THE MENU",
         ["ads.watch_to_end"] = "Watch to the end to earn your reward",
         ["ads.badge"] = "AD",

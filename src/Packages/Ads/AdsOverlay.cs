@@ -287,14 +287,13 @@ public sealed class AdsOverlay : Component
         _bannerPicture.preserveAspect = true;
         // room for the word in every language ("AD", "PUB", "REKLAMA", "ADVERTENTIE")
         Badge(pic, new(4, -4), new(64, 18), 12);
+        // words only: a house banner has nowhere to send a click (what it shows is in the game's own menu),
+        // so it carries nothing shaped like a button
         _bannerTitle = Label(banner, "Title", "", 28, TextAlign.Left, Text,
-            (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(158, 12), new(420, 36)));
+            (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(158, 12), new(552, 36)));
         _bannerTitle.bold = true;
         Label(banner, "Line", "ads.now_playing", 16, TextAlign.Left, TextDim,
-            (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(158, -20), new(420, 26)));
-        var cta = Rect(banner, "Cta", new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-14, -2), new(124, 50));
-        Skin(cta, "ui/button", Accent);
-        Label(cta, "Text", "ads.play", 22, TextAlign.Center, Ink, Stretch()).bold = true;
+            (new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(158, -20), new(552, 26)));
         banner.SetActive(false);
 
         fullscreen = Rect(root, "Fullscreen", new(0, 0), new(1, 1), new(0.5f, 0.5f), Vec2.Zero, Vec2.Zero);

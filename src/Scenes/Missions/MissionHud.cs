@@ -286,13 +286,20 @@ public static class MissionHud
 
     // ---- the other screens ----
 
+    /// <summary>The top of the canvas that the advert banner takes while a mission runs.</summary>
+    const float BannerStrip = 104;
+
     static SceneObject Card(SceneObject screen, string title, Color4f titleColor, float height)
     {
         screen.Stretch("Shade").AddImage(null, s_shade);
-        var card = screen.Panel("Card", Anchor.Center, Vec2.Zero, new Vec2(640, height));
+        // centred in the room below the banner's strip, so the banner never covers the card's top
+        var card = screen.Panel("Card", Anchor.Center, new Vec2(0, -BannerStrip / 2), new Vec2(640, height));
         card.Label("Title", title, Theme.Title, Anchor.Top, new Vec2(0, -24), new Vec2(600, 60), TextAlign.Center, titleColor).bold = true;
         return card;
     }
+
+    // the card buttons' icon ends 54 from the left edge; the words start a little after it
+    const float CardIconRight = 64, CardWordsMargin = 16;
 
     static UiButton CardButton(SceneObject card, string name, string label, string icon, float y, Action onClick, string sprite = "ui/button")
     {
@@ -301,7 +308,14 @@ public static class MissionHud
         // dark words and icon on gold, as on the menu's gold buttons
         b.gameObject.Image("Icon", icon, Anchor.Left, new Vec2(20, 0), new Vec2(34, 34), gold ? s_darkText : Color4f.White).raycastTarget = false;
         var words = b.gameObject.Find("Text")?.GetComponent<UiText>();
-        if (words != null && gold) { words.color = s_darkText; words.bold = true; }
+        if (words != null)
+        {
+            // the words keep to the room right of the icon; a long language's shrink there instead of running under it
+            var r = words.GetComponent<UiRect>()!;
+            r.sizeDelta = new Vec2(-(CardIconRight + CardWordsMargin), 0);
+            r.anchoredPosition = new Vec2((CardIconRight - CardWordsMargin) / 2, 0);
+            if (gold) { words.color = s_darkText; words.bold = true; }
+        }
         return b;
     }
 
@@ -365,7 +379,7 @@ public static class MissionHud
     static SceneObject BuildCompleteScreen(SceneObject canvas, GamePlayController c)
     {
         var s = canvas.Stretch("completeScreen");
-        var card = Card(s, "hud.mission_complete", Theme.On, 600);
+        var card = Card(s, "hud.mission_complete", Theme.On, 588);
         card.Label("RewardCaption", "hud.reward_earned", Theme.Body, Anchor.Top, new Vec2(0, -96), new Vec2(400, 30), TextAlign.Center, Theme.TextDim);
         card.Image("CashIcon", "ui/icon_cash", Anchor.Top, new Vec2(-50, -136), new Vec2(40, 40)).raycastTarget = false;
         var reward = Digits(card.Label("rewardText", "+0", Theme.Title - 8, Anchor.Top, new Vec2(80, -130), new Vec2(200, 52), TextAlign.Left, Theme.Accent));

@@ -55,7 +55,7 @@ public class MissionOutcomeTests
         Assert.Equal("completeScreen", m.Shown());
         string Line(string name) => m.Game.Find("completeScreen/Card/levelFigures/" + name).GetComponent<UiText>()!.text;
         Assert.Equal($"Kills  {m.C.totalEnemy} / {m.C.totalEnemy}", Line("kills"));
-        Assert.Equal("Head shots  1", Line("headShots"));
+        Assert.Equal("Head-shot kills  1", Line("headShots"));
         Assert.Equal("Accuracy  75 %", Line("accuracy"));
         Assert.Equal("Time  00:13", Line("time"));
         Assert.Equal("Cash earned  " + MissionGame.LevelRewards[0], Line("cash"));

@@ -43,7 +43,7 @@ public class MenuShopTests
             p.SetInt(LevelFigures.SecondsKey, 3725);
         });
         m.Script("click ScoreButton\nwait 0.3");
-        Assert.Equal("Kills: 41     Head shots: 9     Accuracy: 67 %     Time played: 1:02:05", m.Get<UiText>("Combat").text);
+        Assert.Equal("Kills: 41     Head-shot kills: 9     Accuracy: 67 %     Time played: 1:02:05", m.Get<UiText>("Combat").text);
     }
 
     [Fact]

@@ -187,6 +187,22 @@ sealed class FontMetrics
         return lines.Max() <= box.w + 0.5f && (lines.Count - 1) * px * 1.2f + px <= box.h + 1f;
     }
 
+    /// <summary>Where the window puts the text's ink in its box: the widest line and the lines' height, placed by its alignment.</summary>
+    public UiBox Ink(UiText t, UiBox box)
+    {
+        float px = t.FittedSize(size => Fits(t, box, size));
+        var lines = Lines(t.text, px, t.bold, t.monospaceDigits, t.wrap, box.w);
+        float w = Math.Min(lines.Max(), box.w), h = (lines.Count - 1) * px * 1.2f + px;
+        var a = t.alignment;
+        float x = a is TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft ? box.x
+            : a is TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight ? box.x + box.w - w
+            : box.x + (box.w - w) / 2;
+        float y = a is TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight ? box.y
+            : a is TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight ? box.y + box.h - h
+            : box.y + (box.h - h) / 2;
+        return new UiBox(x, y, w, h);
+    }
+
     /// <summary>Why the text does not fit its box at the reference size, or null when it does.</summary>
     public string? Overflow(UiText t, UiBox box)
     {

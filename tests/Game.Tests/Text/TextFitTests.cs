@@ -15,7 +15,7 @@ public sealed class FontFactAttribute : FactAttribute
 
 /// <summary>
 /// Every screen laid out at 1280 x 720 in every language, each shown text measured with the interface
-/// font's own widths: no text may run out of its box or below it.
+/// font's own widths: no text may run out of its box or below it, nor a button's words over its icon.
 /// </summary>
 public class TextFitTests
 {
@@ -38,10 +38,23 @@ public class TextFitTests
         if (t.text.Length == 0 || !t.enabled) return;
         var rect = t.GetComponent<UiRect>();
         if (rect == null) return;
-        var why = _font.Overflow(t, UiLayout.Resolve(rect, Canvas));
+        var box = UiLayout.Resolve(rect, Canvas);
+        var why = _font.Overflow(t, box) ?? IconClash(t, box);
         if (why == null) return;
         var line = $"{_lang} {where}: {PathOf(t.gameObject)} \"{t.text.Replace("\n", "\\n")}\" {why}";
         if (_seen.Add(line)) _faults.Add(line);
+    }
+
+    /// <summary>A button's words drawn over the icon beside them: the ink's box and the icon's may not meet.</summary>
+    string? IconClash(UiText t, UiBox box)
+    {
+        var icon = t.gameObject.parent?.Find("Icon");
+        if (icon == null || icon == t.gameObject || !icon.activeInHierarchy || icon.GetComponent<UiRect>() is not { } ir) return null;
+        var ink = _font.Ink(t, box);
+        var i = UiLayout.Resolve(ir, Canvas);
+        const float gap = 2;
+        bool apart = ink.x + ink.w + gap <= i.x || i.x + i.w + gap <= ink.x || ink.y + ink.h <= i.y || i.y + i.h <= ink.y;
+        return apart ? null : $"its words ({ink.x:0}-{ink.x + ink.w:0}) touch the icon ({i.x:0}-{i.x + i.w:0})";
     }
 
     /// <summary>Every text shown now.</summary>
