@@ -57,26 +57,45 @@ public static partial class GameMenuScene
         menu.questScreen = s;
         Header(s, "record.quests", Anchor.TopLeft, 110);
         var board = s.AddComponent<QuestBoard>();
-        board.doneColor = Theme.On;
         board.openColor = Theme.Accent;
+        board.rewardColor = Theme.Text;
+        board.claimedRewardColor = Theme.TextDim;
         board.star = Theme.Sprite("ui/icon_star");
         board.starEmpty = Theme.Sprite("ui/icon_star_empty");
+        board.cashIcon = Theme.Sprite("ui/icon_cash");
+        board.grenadeIcon = Theme.Sprite("ui/icon_grenade");
+        board.healthIcon = Theme.Sprite("ui/icon_health");
         var p = s.Panel("QuestPanel", Anchor.Center, new Vec2(0, -78), new Vec2(1040, 530), Theme.PanelSolid);
         board.rows = new QuestBoard.Row[QuestBoard.Count];
         for (int i = 0; i < QuestBoard.Count; i++)
         {
+            int index = i;
             var o = p.Rect("Quest" + i, Anchor.Top, new Vec2(0, -16 - i * 72), new Vec2(1000, 66));
             o.AddImage("ui/button_white", new Color4f(1, 1, 1, 0.05f)).raycastTarget = false;
+            // what the quest pays, left of the progress or the claim
+            var reward = o.Rect("Reward", Anchor.Right, new Vec2(-212, 0), new Vec2(150, 40));
             var r = new QuestBoard.Row
             {
                 star = o.Image("Star", "ui/icon_star_empty", Anchor.Left, new Vec2(14, 0), new Vec2(44, 44)),
-                title = o.Label("Title", "", Theme.ButtonText - 4, Anchor.Left, new Vec2(74, 12), new Vec2(700, 32), TextAlign.Left),
-                line = o.Label("Line", "", Theme.Small, Anchor.Left, new Vec2(74, -16), new Vec2(700, 24), TextAlign.Left, Theme.TextDim),
-                progress = o.Label("Progress", "", Theme.ButtonText - 4, Anchor.Right, new Vec2(-20, 0), new Vec2(200, 40), TextAlign.Right, Theme.Accent),
+                title = o.Label("Title", "", Theme.ButtonText - 4, Anchor.Left, new Vec2(74, 12), new Vec2(540, 32), TextAlign.Left),
+                line = o.Label("Line", "", Theme.Small, Anchor.Left, new Vec2(74, -16), new Vec2(540, 24), TextAlign.Left, Theme.TextDim),
+                rewardIcon = reward.Image("Icon", "ui/icon_cash", Anchor.Left, Vec2.Zero, new Vec2(32, 32)),
+                reward = reward.Label("Amount", "", Theme.Body + 2, Anchor.Left, new Vec2(40, 0), new Vec2(110, 36), TextAlign.Left),
+                progress = o.Label("Progress", "", Theme.ButtonText - 4, Anchor.Right, new Vec2(-20, 0), new Vec2(180, 40), TextAlign.Right, Theme.Accent),
+                claimButton = Primary(o, "ClaimButton", "quest.claim", Anchor.Right, new Vec2(-10, 0), new Vec2(190, 56), () => board.ClaimQuest(index), fontSize: Theme.Body + 2).gameObject,
             };
             r.star.raycastTarget = false;
+            r.rewardIcon.raycastTarget = false;
             r.title.bold = true;
+            r.reward.bold = true;
+            r.reward.monospaceDigits = true;
             r.progress.monospaceDigits = true;
+            var claimed = o.Rect("ClaimedMark", Anchor.Right, new Vec2(-10, 0), new Vec2(190, 56));
+            claimed.Image("Icon", "ui/icon_check", Anchor.Left, new Vec2(10, 0), new Vec2(30, 30), Theme.On).raycastTarget = false;
+            claimed.Label("Text", "quest.claimed", Theme.Body + 2, Anchor.Left, new Vec2(48, 0), new Vec2(136, 40), TextAlign.Left, Theme.On).bold = true;
+            r.claimedMark = claimed;
+            r.claimButton.SetActive(false);
+            claimed.SetActive(false);
             board.rows[i] = r;
         }
     }

@@ -1,69 +1,67 @@
-using System.Globalization;
 using Platform;
 
 namespace Game;
 
-/// <summary>Goals worked out from the player's progress, counters and armory each time the screen shows.</summary>
+/// <summary>
+/// The quest screen: each quest's progress, worked out each time the screen shows, its reward, and a
+/// claim button once it is done; a claimed quest shows so and pays no more.
+/// </summary>
 public sealed class QuestBoard : Component
 {
-    public const int Count = 7;
+    public static int Count => Quests.All.Count;
 
     public sealed class Row
     {
-        public UiImage star = null!;
-        public UiText title = null!, line = null!, progress = null!;
+        public UiImage star = null!, rewardIcon = null!;
+        public UiText title = null!, line = null!, progress = null!, reward = null!;
+        public SceneObject claimButton = null!, claimedMark = null!;
     }
 
     public Row[] rows = Array.Empty<Row>();
-    public Color4f doneColor, openColor;
-    public SpriteRef? star, starEmpty;
+    public Color4f openColor, rewardColor, claimedRewardColor;
+    public SpriteRef? star, starEmpty, cashIcon, grenadeIcon, healthIcon;
 
-    public override void OnEnable()
+    public override void OnEnable() => Refresh();
+
+    void Refresh()
     {
         var prefs = Engine.Prefs;
-        var info = GameInformation.instance;
-        int missions = info?.allMissionInformation.Length ?? 4;
-
-        int bestFps = 0, bestSniper = 0, bestZombie = 0, missionsWon = 0;
-        bool anyWin = false;
-        for (int i = 0; i < missions; i++)
+        for (int i = 0; i < rows.Length && i < Quests.All.Count; i++)
         {
-            int levels = LevelProgress.LevelCount(i);
-            bestFps = Math.Max(bestFps, LevelProgress.OpenLevels(GameModes.Fps.key, i, levels));
-            bestSniper = Math.Max(bestSniper, LevelProgress.OpenLevels(GameModes.Sniper.key, i, levels));
-            bestZombie = Math.Max(bestZombie, LevelProgress.OpenLevels(GameModes.Zombie.key, i, levels));
-            bool won = false;
-            foreach (var mode in GameModes.All)
-                if (prefs.GetInt(SavedGame.LevelCompletedKey(mode.key, i), SavedGame.NoLevelCompleted) >= 0) won = true;
-            if (won) { missionsWon++; anyWin = true; }
+            var r = rows[i];
+            if (r == null) continue;
+            var q = Quests.All[i];
+            int have = Quests.Progress(prefs, q), need = Quests.Need(q);
+            bool done = have >= need, claimed = Quests.IsClaimed(prefs, q);
+            r.title.text = Engine.Text.Get("quest." + q.id + ".title");
+            r.line.text = Engine.Text.Get("quest." + q.id + ".line");
+            r.progress.text = Engine.Text.Format("quest.progress", Math.Clamp(have, 0, need), need);
+            r.progress.color = openColor;
+            r.progress.gameObject.SetActive(!done && !claimed);
+            r.claimButton.SetActive(done && !claimed);
+            r.claimedMark.SetActive(claimed);
+            r.star.sprite = done || claimed ? star : starEmpty;
+            r.reward.text = Engine.Text.Format("reward.amount", q.reward);
+            r.reward.color = claimed ? claimedRewardColor : rewardColor;
+            r.rewardIcon.sprite = q.rewardKey switch
+            {
+                GameStaticKey.GameTotalGrenade => grenadeIcon,
+                GameStaticKey.GameTotalHealth => healthIcon,
+                _ => cashIcon,
+            };
         }
-
-        int weapons = 0;
-        var shop = GameInventoryInformation.instance;
-        if (shop != null)
-            for (int t = 0; t < shop.allInventoryType.Length; t++)
-                for (int j = 0; j < shop.allInventoryType[t].allInventoryItem.Length; j++)
-                    if (!shop.allInventoryType[t].allInventoryItem[j].addOnItem && prefs.GetInt(SavedGame.ItemBuyStatusKey(t, j), 0) != 0) weapons++;
-
-        int i2 = 0;
-        Set(i2++, "first_blood", anyWin ? 1 : 0, 1);
-        Set(i2++, "assault_veteran", bestFps, 5);
-        Set(i2++, "eagle_eye", bestSniper, 5);
-        Set(i2++, "outbreak_survivor", bestZombie, 5);
-        Set(i2++, "world_tour", missionsWon, missions);
-        Set(i2++, "collector", weapons, 5);
-        Set(i2, "stocked_up", prefs.GetInt(GameStaticKey.GameTotalGrenade, 0), 20);
     }
 
-    void Set(int i, string quest, int have, int need)
+    /// <summary>The claim button of a row: pays the quest's reward once, then shows the new counters and says what was paid.</summary>
+    public void ClaimQuest(int index)
     {
-        if (i >= rows.Length || rows[i] == null) return;
-        var r = rows[i];
-        bool done = have >= need;
-        r.title.text = Engine.Text.Get("quest." + quest + ".title");
-        r.line.text = Engine.Text.Get("quest." + quest + ".line");
-        r.progress.text = done ? Engine.Text.Get("quest.done") : Engine.Text.Format("quest.progress", Math.Max(0, have), need);
-        r.progress.color = done ? doneColor : openColor;
-        r.star.sprite = done ? star : starEmpty;
+        GameAudioClipFiles.instance?.PlayUIButtonSound();
+        if (index < 0 || index >= Quests.All.Count) return;
+        var q = Quests.All[index];
+        bool paid = Quests.Claim(Engine.Prefs, q);
+        Refresh();
+        if (!paid) return;
+        FindObjectOfType<MenuCounters>()?.UI_Update();
+        FindObjectOfType<RewardNotice>()?.Granted(q.rewardKey, q.reward);
     }
 }

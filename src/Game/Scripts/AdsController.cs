@@ -104,6 +104,8 @@ public class AdsController : Component
 
     void CompleteMethod(bool completed)
     {
+        string? paidInto = null;
+        int paid = 0;
         if (completed)
         {
             switch (_current_reward_type)
@@ -113,17 +115,20 @@ public class AdsController : Component
                     player?.GetComponent<KitPlayerController>()?.Heal(HealAdvertAmount, false);
                     break;
                 case RewardType._game_healthPack:
-                    SavedGame.PayReward(Engine.Prefs, GameStaticKey.GameTotalHealth, _reward);
+                    (paidInto, paid) = (GameStaticKey.GameTotalHealth, _reward);
                     break;
                 case RewardType._game_grenadePack:
-                    SavedGame.PayReward(Engine.Prefs, GameStaticKey.GameTotalGrenade, _reward);
+                    (paidInto, paid) = (GameStaticKey.GameTotalGrenade, _reward);
                     break;
                 case RewardType._game_cash:
-                    SavedGame.PayReward(Engine.Prefs, GameStaticKey.GameTotalCash, CashAdvertReward);
+                    (paidInto, paid) = (GameStaticKey.GameTotalCash, CashAdvertReward);
                     break;
             }
+            if (paidInto != null) SavedGame.PayReward(Engine.Prefs, paidInto, paid);
         }
         Engine.Ads.Log(string.Format(CultureInfo.InvariantCulture, "Completed: {0}", completed));
         FindObjectOfType<MenuCounters>()?.UI_Update();
+        // the counters may be hidden on the screen the offer came from: say what was paid
+        if (paidInto != null) FindObjectOfType<RewardNotice>()?.Granted(paidInto, Math.Max(0, paid));
     }
 }

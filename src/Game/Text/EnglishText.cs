@@ -124,7 +124,12 @@ public static class EnglishText
         ["record.totals"] = "Levels open across all modes: {0} of {1}     Cash: {2:N0}",
         ["record.combat"] = "Kills: {0}     Head-shot kills: {1}     Accuracy: {2} %     Time played: {3}",
 
-        ["quest.done"] = "DONE",
+        ["quest.claim"] = "CLAIM",
+        ["quest.claimed"] = "CLAIMED",
+        ["reward.amount"] = "+{0:N0}",
+        ["reward.added_to_cash"] = "added to your cash",
+        ["reward.added_to_grenades"] = "added to your grenades",
+        ["reward.added_to_health_packs"] = "added to your health packs",
         ["quest.progress"] = "{0} / {1}",
         ["quest.first_blood.title"] = "First blood",
         ["quest.first_blood.line"] = "Win a level in any mode.",

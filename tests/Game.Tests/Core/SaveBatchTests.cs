@@ -25,7 +25,7 @@ public class SaveBatchTests : IDisposable
 
     static string Counters(PrefsStore p) => $"cash {p.GetInt(Cash, 0)} grenades {p.GetInt(Grenades, 0)} health {p.GetInt(Health, 0)}";
 
-    public static TheoryData<string> Changes => new() { "weapon", "grenade pack", "level outcome", "first run" };
+    public static TheoryData<string> Changes => new() { "weapon", "grenade pack", "level outcome", "first run", "quest claim" };
 
     static Change Named(string name) => name switch
     {
@@ -40,6 +40,9 @@ public class SaveBatchTests : IDisposable
         "first run" => new(name, _ => { }, p => Assert.True(SavedGame.SeedFirstRunIfNeeded(p)),
             p => Counters(p) + $" owned {p.GetInt(SavedGame.ItemBuyStatusKey(0, 0), 0)} marker {p.HasKey(GameStaticKey.GamePlayerPrefabs)}",
             "cash 0 grenades 0 health 0 owned 0 marker False", "cash 1000 grenades 9 health 9 owned 1 marker True", 5),
+        "quest claim" => new(name, p => { Seeded(p); p.SetInt(SavedGame.LevelCompletedKey("FPS", 0), 0); }, p => Assert.True(Quests.Claim(p, Quests.All[0])),
+            p => Counters(p) + $" claimed {p.GetInt(Quests.ClaimedKey(Quests.All[0]), 0)}",
+            "cash 20000 grenades 2 health 1 claimed 0", "cash 20250 grenades 2 health 1 claimed 1", 2),
         _ => throw new ArgumentException(name),
     };
 

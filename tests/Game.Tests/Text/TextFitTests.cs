@@ -136,6 +136,16 @@ public class TextFitTests
                 }
             }
 
+            // a quest to claim and one claimed, and the note of what was paid
+            menu.Prefs.SetInt(SavedGame.LevelCompletedKey(GameModes.All[0].key, 0), 0);
+            menu.Prefs.SetInt(Quests.ClaimedKey(Quests.All[^1]), 1);
+            c.ChangeScreen(c.questScreen); FitShown("quests to claim");
+            var toast = SceneObject.FindObjectOfType<RewardToast>()!;
+            foreach (var counter in new[] { GameStaticKey.GameTotalCash, GameStaticKey.GameTotalGrenade, GameStaticKey.GameTotalHealth })
+            {
+                toast.Granted(counter, 12500); FitShown("reward note");
+            }
+
             c.ChangeScreen(c.menuScreen);
             c.ShowDailyRewardStatus(); menu.Game.Frames(2); FitShown("daily rewards");
             c._dailyRewardsInterface!.canvas.SetActive(false);
