@@ -173,7 +173,8 @@ public static class MissionHud
     /// </summary>
     public static Hit BuildHitDisplay(SceneObject playScreen)
     {
-        var o = playScreen.Rect("Hit", Anchor.Center, new Vec2(150, 48), new Vec2(170, 66));
+        // below and right of the crosshair, clear of the head-shot banner above it
+        var o = playScreen.Rect("Hit", Anchor.Center, new Vec2(150, -64), new Vec2(170, 66));
         var panel = o.Panel("Obj", Anchor.Stretch, Vec2.Zero, Vec2.Zero, s_shade);
         panel.GetComponent<UiImage>()!.raycastTarget = false;
         panel.Rect("Edge", Anchor.Left, Vec2.Zero, new Vec2(4, 66)).AddImage(null, Theme.Accent).raycastTarget = false;

@@ -35,6 +35,8 @@ public class TopStripTests
         // the compass, the counters and the head-shot banner stack down the middle without touching
         Assert.True(Apart(Box(c.playScreen.FindPath("compass")!), Box(c.playScreen.FindPath("topCounters")!)));
         Assert.True(Apart(Box(c.playScreen.FindPath("topCounters")!), Box(c.playScreen.FindPath("headShot")!)));
+        // and the hit display of the same head shot keeps out from under its banner
+        Assert.True(Apart(Box(c.playScreen.FindPath("headShot")!), Box(c.playScreen.FindPath("Hit")!)));
 
         // night vision is an effect of the camera's 3D picture: the banner's own colours stay as they are
         var images = new List<UiImage>();
