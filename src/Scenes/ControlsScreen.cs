@@ -11,7 +11,7 @@ namespace Scenes;
 public static class ControlsScreen
 {
     public const int SortingOrder = 400;
-    const float RowStep = 25.5f, RowTop = -128;
+    const float RowStep = 22.5f, RowTop = -84, RowHeight = 22;
 
     /// <summary>The actions the screen lists: all but the developer's keys (frame timings, the test arena's quality).</summary>
     public static bool Listed(InputAction a) => a is not (InputAction.FrameTimings or InputAction.ArenaQuality);
@@ -22,11 +22,12 @@ public static class ControlsScreen
         root.GetComponent<Canvas>()!.blocksInputBelow = true;
         var menu = root.AddComponent<ControlsMenu>();
         root.Stretch("Shade").AddImage(null, new Color4f(0.02f, 0.03f, 0.04f, 0.82f));
-        var p = root.Panel("ControlsPanel", Anchor.Center, Vec2.Zero, new Vec2(1240, 704), Theme.PanelSolid);
+        // under the top advert banner (6 to 96 from the top), down to just above the bottom
+        var p = root.Panel("ControlsPanel", Anchor.Center, new Vec2(0, -46), new Vec2(1240, 612), Theme.PanelSolid);
         p.Rect("Stripe", Anchor.StretchTop, Vec2.Zero, new Vec2(0, 6)).AddImage(null, Theme.Accent).raycastTarget = false;
-        p.Label("Title", "controls.title", Theme.Title - 6, Anchor.TopLeft, new Vec2(28, -14), new Vec2(400, 52), TextAlign.Left).bold = true;
-        menu.bindingsTab = p.Button("BindingsTab", "controls.bindings", Anchor.TopRight, new Vec2(-292, -18), new Vec2(250, 48), menu.ShowBindings, "ui/button_secondary", fontSize: 20);
-        menu.lookTab = p.Button("LookTab", "controls.look", Anchor.TopRight, new Vec2(-28, -18), new Vec2(250, 48), menu.ShowLook, "ui/button_secondary", fontSize: 20);
+        p.Label("Title", "controls.title", Theme.Title - 6, Anchor.TopLeft, new Vec2(28, -8), new Vec2(400, 50), TextAlign.Left).bold = true;
+        menu.bindingsTab = p.Button("BindingsTab", "controls.bindings", Anchor.TopRight, new Vec2(-292, -12), new Vec2(250, 44), menu.ShowBindings, "ui/button_secondary", fontSize: 20);
+        menu.lookTab = p.Button("LookTab", "controls.look", Anchor.TopRight, new Vec2(-28, -12), new Vec2(250, 44), menu.ShowLook, "ui/button_secondary", fontSize: 20);
 
         menu.bindingsPage = p.Stretch("bindingsPage");
         BuildBindings(menu, menu.bindingsPage);
@@ -34,9 +35,9 @@ public static class ControlsScreen
         BuildLook(menu, menu.lookPage);
         menu.lookPage.SetActive(false);
 
-        menu.message = p.Label("message", "", 17, Anchor.Bottom, new Vec2(0, 60), new Vec2(1100, 26), TextAlign.Center, Theme.Accent);
-        p.Button("ResetButton", "controls.reset", Anchor.BottomLeft, new Vec2(28, 10), new Vec2(300, 46), menu.ResetToDefaults, "ui/button_secondary", fontSize: 19);
-        p.Button("controlsBackButton", "controls.back", Anchor.BottomRight, new Vec2(-28, 10), new Vec2(220, 46), menu.Close, fontSize: 20);
+        menu.message = p.Label("message", "", 17, Anchor.Bottom, new Vec2(0, 52), new Vec2(1100, 24), TextAlign.Center, Theme.Accent);
+        p.Button("ResetButton", "controls.reset", Anchor.BottomLeft, new Vec2(28, 6), new Vec2(300, 42), menu.ResetToDefaults, "ui/button_secondary", fontSize: 19);
+        p.Button("controlsBackButton", "controls.back", Anchor.BottomRight, new Vec2(-28, 6), new Vec2(220, 42), menu.Close, fontSize: 20);
 
         // the prompt covers the screen while it waits, so the press that answers it clicks nothing beneath
         var prompt = root.Stretch("capturePrompt");
@@ -63,17 +64,17 @@ public static class ControlsScreen
         for (int col = 0; col < 2; col++)
         {
             float x = 28 + col * 600;
-            page.Label("ActionHeader" + col, "controls.action", 14, Anchor.TopLeft, new Vec2(x, -86), new Vec2(230, 22), TextAlign.Left, Theme.TextDim);
-            page.Label("KeysHeader" + col, "controls.keyboard_mouse", 14, Anchor.TopLeft, new Vec2(x + 236, -86), new Vec2(180, 22), TextAlign.Center, Theme.TextDim);
-            page.Label("PadHeader" + col, "controls.gamepad", 14, Anchor.TopLeft, new Vec2(x + 422, -86), new Vec2(150, 22), TextAlign.Center, Theme.TextDim);
+            page.Label("ActionHeader" + col, "controls.action", 14, Anchor.TopLeft, new Vec2(x, -60), new Vec2(230, 20), TextAlign.Left, Theme.TextDim);
+            page.Label("KeysHeader" + col, "controls.keyboard_mouse", 14, Anchor.TopLeft, new Vec2(x + 236, -60), new Vec2(180, 20), TextAlign.Center, Theme.TextDim);
+            page.Label("PadHeader" + col, "controls.gamepad", 14, Anchor.TopLeft, new Vec2(x + 422, -60), new Vec2(150, 20), TextAlign.Center, Theme.TextDim);
         }
         for (int k = 0; k < listed.Count; k++)
         {
             var a = listed[k];
             int col = k / perColumn, row = k % perColumn;
-            float x = 28 + col * 600, y = RowTop + 18 - row * RowStep;
-            var line = page.Rect(a.ToString(), Anchor.TopLeft, new Vec2(x, y), new Vec2(572, 24));
-            menu.actionNames[(int)a] = line.Label("Name", "", 16, Anchor.Left, new Vec2(0, 0), new Vec2(230, 24), TextAlign.Left);
+            float x = 28 + col * 600, y = RowTop - row * RowStep;
+            var line = page.Rect(a.ToString(), Anchor.TopLeft, new Vec2(x, y), new Vec2(572, RowHeight));
+            menu.actionNames[(int)a] = line.Label("Name", "", 16, Anchor.Left, new Vec2(0, 0), new Vec2(230, RowHeight), TextAlign.Left);
             menu.keyButtons[(int)a] = Cell(line, "Keys", 236, 180, () => menu.BeginRebind(a, BindingDevice.KeyboardMouse));
             menu.padButtons[(int)a] = Cell(line, "Pad", 422, 150, () => menu.BeginRebind(a, BindingDevice.Gamepad));
         }
@@ -81,7 +82,7 @@ public static class ControlsScreen
 
     static UiButton Cell(SceneObject line, string name, float x, float w, Action onClick)
     {
-        var b = line.Button(name, "", Anchor.Left, new Vec2(x, 0), new Vec2(w, 23), onClick, "ui/button_white", Theme.PanelLight);
+        var b = line.Button(name, "", Anchor.Left, new Vec2(x, 0), new Vec2(w, RowHeight - 1), onClick, "ui/button_white", Theme.PanelLight);
         b.gameObject.Label("Text", "", 15, Anchor.Stretch, Vec2.Zero, Vec2.Zero);
         return b;
     }
@@ -101,7 +102,7 @@ public static class ControlsScreen
         BuildCrosshair(menu, page);
     }
 
-    const float CrosshairLeft = 690, CrosshairTop = -340;
+    const float CrosshairLeft = 690, CrosshairTop = -290;
 
     static void BuildCrosshair(ControlsMenu menu, SceneObject page)
     {
@@ -146,7 +147,7 @@ public static class ControlsScreen
         menu.crosshairSizeValue = box.Label("crosshairSizeValue", "", 18, Anchor.TopLeft, new Vec2(controlX + 172, -140), new Vec2(64, 40), TextAlign.Right, Theme.Accent);
     }
 
-    static float LookY(int row) => -104 - row * 62;
+    static float LookY(int row) => -80 - row * 54;
 
     static (UiSlider, UiText) SliderRow(SceneObject page, string name, string label, int row, float min, float max, Action<float> onChange)
     {

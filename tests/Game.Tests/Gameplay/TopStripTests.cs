@@ -48,7 +48,7 @@ public class TopStripTests
     }
 
     [Fact]
-    public void The_settings_panel_and_the_display_panel_start_under_the_menus_top_banner()
+    public void The_settings_the_display_and_the_controls_panels_start_under_the_menus_top_banner()
     {
         var ads = new HouseAdsProvider(pacing: AdPacing.Unlimited());
         using var menu = new MenuGame(ads: ads);
@@ -57,7 +57,7 @@ public class TopStripTests
         UiBox Box(string path) => UiLayout.Resolve(menu.Game.Find(path).GetComponent<UiRect>()!, canvas);
         Assert.True(ads.Overlay.banner.activeInHierarchy);
         var banner = UiLayout.Resolve(ads.Overlay.banner.GetComponent<UiRect>()!, canvas);
-        foreach (var panel in new[] { "SettingsPanel", "displayPanel" })
+        foreach (var panel in new[] { "SettingsPanel", "displayPanel", "ControlsPanel" })
         {
             var box = Box(panel);
             Assert.True(box.y >= banner.y + banner.h, $"{panel} starts at {box.y}, under the banner that ends at {banner.y + banner.h}");
@@ -71,5 +71,11 @@ public class TopStripTests
             var r = Box(row);
             Assert.True(r.y >= settings.y && r.y + r.h <= done.y, $"{row} at {r.y}..{r.y + r.h}, the buttons from {done.y}");
         }
+        // and on the controls panel, the last binding row and the crosshair stay above the message line
+        var message = Box("ControlsPanel/message");
+        var lines = menu.Game.Find("ControlsPanel/bindingsPage").Children.Where(c => c.GetComponent<UiRect>() != null && c.Find("Keys") != null).ToList();
+        Assert.Equal(39, lines.Count);
+        foreach (var r in lines.Select(l => UiLayout.Resolve(l.GetComponent<UiRect>()!, canvas)).Append(Box("ControlsPanel/lookPage/crosshair")))
+            Assert.True(r.y + r.h <= message.y, $"a row ends at {r.y + r.h}, the message starts at {message.y}");
     }
 }
