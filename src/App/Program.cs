@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupClock.Mark("runtime");
         GameSession.AdsFactory ??= static () => new Packages.Ads.HouseAdsProvider();
         CommandLine options;
         try { options = CommandLine.Parse(args); }
@@ -31,6 +32,7 @@ public static class Program
             return 2;
         }
         using var _ = session;
+        StartupClock.Mark("store and run time");
         if (options.Scene != null && !Engine.Scenes.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"--scene: there is no scene named \"{GameLog.Printable(options.Scene, 80)}\"");
@@ -45,6 +47,7 @@ public static class Program
             session.Log.Error($"The game cannot start: {e.Message}");
             return 2;
         }
+        StartupClock.Mark("content check");
         return options.Headless ? RunHeadless(session) : WindowHost.Run(session);
     }
 
@@ -67,12 +70,16 @@ public static class Program
         long frames = 0, benchFrames = o.BenchSeconds is float bs ? (long)(bs * 60) : long.MaxValue;
         while (true)
         {
+            bool loading = Engine.Scenes.IsLoading;
             bench?.BeginFrame();
             bool go = loop.Step();
-            bench?.EndFrame();
+            // a frame that loads a scene is not a frame of play
+            if (loading || Engine.Scenes.IsLoading) bench?.SkipFrame();
+            else bench?.EndFrame();
             if (!go || ++frames >= benchFrames) break;
         }
         if (bench != null) Console.WriteLine(bench.Report());
+        if (bench != null && AllocationProbe.On) Console.Write("allocations by part of the frame:\n" + AllocationProbe.Report());
         return loop.ExitCode;
     }
 }

@@ -68,12 +68,15 @@ public sealed class KitAutopilot : Autopilot
         // a shot is heard from where it was fired, and felt when it lands
         _heard = s.from;
         _heardAt = _time;
-        if (s.hitPlayer) { _lastDamageAt = _time; _lastDamageBy = "shot by " + Kind(s.shooter); }
+        if (s.hitPlayer) { _lastDamageAt = _time; _lastDamageBy = Cause(s_shotBy, "shot by enemy", s.shooter); }
     }
 
     void OnEnemyKilled(KitEnemy e, Vec3 point, Vec3 impulse) => _kills++;
 
-    static string Kind(KitEnemy? e) => e == null ? "enemy" : e.kind.ToString().ToLowerInvariant();
+    // the causes made once: a round or a strike that lands must not make a string in the fight
+    static readonly string[] s_shotBy = Array.ConvertAll(Enum.GetValues<EnemyKind>(), k => "shot by " + k.ToString().ToLowerInvariant());
+    static readonly string[] s_struckBy = Array.ConvertAll(Enum.GetValues<EnemyKind>(), k => "struck by " + k.ToString().ToLowerInvariant());
+    static string Cause(string[] byKind, string unknown, KitEnemy? e) => e == null || (int)e.kind >= byKind.Length ? unknown : byKind[(int)e.kind];
 
     public void Release(InputState input)
     {
@@ -181,7 +184,7 @@ public sealed class KitAutopilot : Autopilot
         var live = KitEnemy.Live;
         for (int i = 0; i < live.Count; i++)
             if (!live[i].isDead && Vec3.Distance(live[i].gameObject.position, p.feet) < live[i].strikeRange + 1.2f)
-                return "struck by " + Kind(live[i]);
+                return Cause(s_struckBy, "struck by enemy", live[i]);
         return null;
     }
 

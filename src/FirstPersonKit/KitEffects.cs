@@ -34,6 +34,9 @@ public sealed class KitEffects : Component
         }
     }
 
+    /// <summary>Makes the pool with the level, so the first shot of a fight builds nothing.</summary>
+    public static void Prepare() => _ = Current;
+
     struct Tracer { public SceneObject obj; public Vec3 from, dir; public float length, travelled; public bool live; }
     struct Bit { public SceneObject obj; public MeshRenderer mr; public Vec3 vel; public Vec3 size; }
     sealed class Impact

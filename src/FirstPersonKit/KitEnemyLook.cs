@@ -88,6 +88,7 @@ public sealed class KitEnemyLook : Component
         _time = KitLooks.Random.Range(0f, 10f);
         // the body stays where it falls: a ragdoll takes it over
         if (_ai != null) _ai.keepBody = true;
+        KitRagdoll.MakeRoom(gameObject);
     }
 
     public override void Update()

@@ -1,14 +1,20 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Platform;
 
 namespace FirstPersonKit;
 
 /// <summary>
 /// A thrown grenade: a small sphere in the physics that bounces and rolls off the level, bursts after its
-/// fuse, and hurts and pushes only what a ray from its centre reaches, less with distance.
+/// fuse, and hurts and pushes only what a ray from its centre reaches, less with distance. Grenades come
+/// from a small pool made with the level, their spheres parked out of the world between throws, so a
+/// throw allocates nothing.
 /// </summary>
 public sealed class KitGrenade : Component
 {
+    /// <summary>Grenades in flight or bursting at once: a throw every 0.8 s, each live for its fuse and two seconds after.</summary>
+    public const int Pooled = 6;
+
     public float fuse = 2.5f, radius = 8f;
     /// <summary>Damage at the centre of the blast; it falls off to nothing at the radius.</summary>
     public float enemyDamage = 260, playerDamage = 180;
@@ -18,15 +24,34 @@ public sealed class KitGrenade : Component
     float _time, _after, _warnTimer;
     Vec3 _lastVelocity;
     bool _exploded;
+    int _slot;
+    long _thrown;
     /// <summary>Push at the centre of the blast, N·s, falling off like the damage.</summary>
     public float push = 60;
 
     public bool exploded => _exploded;
 
-    public static KitGrenade Throw(Vec3 from, Vec3 velocity, float fuse, float radius, AudioClipRef? blast)
+    static readonly KitGrenade?[] s_pool = new KitGrenade?[Pooled];
+    static SceneObject? s_holder;
+    // the spheres stay in the physics world from scene to scene, parked between throws
+    static readonly RigidBody?[] s_bodies = new RigidBody?[Pooled];
+    static Jitter2.World? s_world;
+    static long s_throws;
+    static KitGrenade() { Engine.ResetHooks += () => { Array.Clear(s_pool); Array.Clear(s_bodies); s_holder = null; s_world = null; }; }
+
+    /// <summary>Makes the pool for the running scene, unless it is there already.</summary>
+    public static void Prepare()
     {
-        var o = new SceneObject("Grenade");
-        o.position = from;
+        var physics = KitPhysics.Current;
+        if (!ReferenceEquals(s_world, physics.world)) { Array.Clear(s_bodies); s_world = physics.world; s_holder = null; }
+        if (s_holder != null && s_holder.IsLive) return;
+        s_holder = new SceneObject("Grenades");
+        for (int i = 0; i < Pooled; i++) s_pool[i] = Make(s_holder, physics, i);
+    }
+
+    static KitGrenade Make(SceneObject holder, KitPhysics physics, int slot)
+    {
+        var o = new SceneObject("Grenade", holder);
         var shell = new SceneObject("Shell", o);
         shell.localScale = new Vec3(0.16f);
         var mr = shell.AddComponent<MeshRenderer>();
@@ -39,18 +64,91 @@ public sealed class KitGrenade : Component
         fr.castShadows = false;
         flash.SetActive(false);
         var g = o.AddComponent<KitGrenade>();
-        g.fuse = fuse; g.radius = radius;
+        g._slot = slot;
         g._shell = shell; g._flash = flash;
         g._sound = o.AddComponent<AudioEmitter>();
-        g._sound.clip = blast;
         g._sound.spatialBlend = 1;
         g._sound.minDistance = 4;
-        g._body = KitPhysics.Current.AddSphere(from, 0.08f, 0.4f);
-        g._body.Velocity = KitPhysics.J(velocity);
-        g._body.Damping = (0.002f, 0.02f);
-        g._lastVelocity = velocity;
-        g._body.Tag = o;
+        var body = s_bodies[slot];
+        if (body == null)
+        {
+            body = physics.AddSphere(Vec3.Zero, 0.08f, 0.4f);
+            body.Damping = (0.002f, 0.02f);
+            s_bodies[slot] = body;
+        }
+        body.Tag = o;
+        Park(body, slot);
+        g._body = body;
+        o.SetActive(false);
         return g;
+    }
+
+    // far below the level, apart from each other and from the parked bodies, still
+    static void Park(RigidBody body, int slot)
+    {
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        body.Position = new JVector(slot * 3f, -5200f, 0);
+    }
+
+    internal static bool IsSphere(RigidBody b) => Array.IndexOf(s_bodies, b) >= 0;
+
+    /// <summary>The parked spheres dropped from about <paramref name="at"/>, for the physics' rehearsal.</summary>
+    internal static void DropSpheres(Vec3 at)
+    {
+        for (int i = 0; i < Pooled; i++)
+        {
+            var b = s_bodies[i];
+            if (b == null) continue;
+            b.MotionType = MotionType.Dynamic;
+            b.Position = KitPhysics.J(at + new Vec3(i * 0.4f - 1f, i * 0.3f, 0));
+            b.Velocity = new JVector(0, -6f, 0);
+            b.SetActivationState(true);
+        }
+    }
+
+    internal static void ParkSpheres()
+    {
+        for (int i = 0; i < Pooled; i++) if (s_bodies[i] is { } b) Park(b, i);
+    }
+
+    public static KitGrenade Throw(Vec3 from, Vec3 velocity, float fuse, float radius, AudioClipRef? blast)
+    {
+        Prepare();
+        // a free grenade, or else the one thrown longest ago
+        KitGrenade? g = null;
+        for (int i = 0; i < Pooled; i++)
+        {
+            var c = s_pool[i]!;
+            if (!c.gameObject.activeSelf) { g = c; break; }
+            if (g == null || c._thrown < g._thrown) g = c;
+        }
+        g!.Launch(from, velocity, fuse, radius, blast);
+        return g;
+    }
+
+    void Launch(Vec3 from, Vec3 velocity, float fuse, float radius, AudioClipRef? blast)
+    {
+        this.fuse = fuse; this.radius = radius;
+        _time = 0; _after = 0; _warnTimer = 0; _exploded = false;
+        _thrown = ++s_throws;
+        gameObject.position = from;
+        _shell?.SetActive(true);
+        _flash?.SetActive(false);
+        if (_sound != null) { _sound.Stop(); _sound.clip = blast; }
+        var body = _body!;
+        body.MotionType = MotionType.Dynamic;
+        body.Position = KitPhysics.J(from);
+        body.Orientation = JQuaternion.Identity;
+        body.Velocity = KitPhysics.J(velocity);
+        body.AngularVelocity = JVector.Zero;
+        body.SetActivationState(true);
+        _lastVelocity = velocity;
+        gameObject.SetActive(true);
     }
 
     public override void Update()
@@ -81,14 +179,13 @@ public sealed class KitGrenade : Component
             _flash.localScale = new Vec3(0.5f + k * radius * 0.6f);
             if (_after > 0.3f) _flash.SetActive(false);
         }
-        if (_after > 2f) Destroy(gameObject);
+        if (_after > 2f) gameObject.SetActive(false);
     }
 
     void Explode()
     {
         _exploded = true;
-        KitPhysics.Current.Remove(_body);
-        _body = null;
+        if (_body != null) Park(_body, _slot);
         _shell?.SetActive(false);
         _flash?.SetActive(true);
         if (_sound?.clip != null) _sound.Play();
@@ -153,9 +250,10 @@ public sealed class KitGrenade : Component
         return seen / (float)s_probeHeights.Length;
     }
 
+    // the sphere stays for the next scene's pool, parked
     public override void OnDestroy()
     {
-        if (KitPhysics.Exists) KitPhysics.Current.Remove(_body);
+        if (_body != null && KitPhysics.Exists && _body.World == KitPhysics.Current.world) Park(_body, _slot);
         _body = null;
     }
 }

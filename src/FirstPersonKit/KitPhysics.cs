@@ -110,6 +110,10 @@ public sealed class KitPhysics
         _colliderScratch.Clear();
         _navigation = KitNavigation.Build(_navBoxes);
         _coverPoints = KitCoverPoints.Build(_navBoxes, _navigation);
+        // the fight's pools come with the level: the first shot, throw or death of a fight builds nothing
+        KitEffects.Prepare();
+        KitGrenade.Prepare();
+        KitRagdoll.Prepare();
     }
 
     public RigidBody AddStatic(BoxCollider c)
@@ -124,6 +128,17 @@ public sealed class KitPhysics
         var body = AddStaticBox(center, size, rot);
         _covers.Add(new CoverBox(center, size * 0.5f));
         body.Tag = o;
+        return body;
+    }
+
+    /// <summary>A static box that is not part of the level (no cover, no ground for the graph), for the kit's own use.</summary>
+    internal RigidBody AddLooseStatic(Vec3 center, Vec3 size)
+    {
+        var body = world.CreateRigidBody();
+        body.AddShape(new BoxShape(size.X, size.Y, size.Z));
+        body.Position = J(center);
+        body.MotionType = MotionType.Static;
+        body.Friction = 0.4f;
         return body;
     }
 

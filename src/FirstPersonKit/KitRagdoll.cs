@@ -36,6 +36,8 @@ public sealed class KitRagdoll : Component
         ("Body/Upper/Rifle", new(0, 0, -0.1f), new(0.07f, 0.12f, 0.9f), 3.5f),
     };
     const int Parts = 11, Gun = 10;
+    // the paths split once: a death looks its parts up without making strings
+    static readonly string[][] s_steps = Array.ConvertAll(s_parts, p => p.path.Split('/'));
     // (child, parent, cone degrees; negative: a hinge about the child's own X)
     static readonly (int child, int parent, float limit)[] s_joints =
     {
@@ -57,14 +59,15 @@ public sealed class KitRagdoll : Component
     }
 
     static KitRagdoll? s_current;
-    static KitRagdoll() { Engine.ResetHooks += () => s_current = null; }
+    // the rigs belong to the physics world, which outlives scenes: made once, parked between deaths
+    static readonly Rig?[] s_rigs = new Rig?[Rigs];
+    static Jitter2.World? s_world;
+    static KitRagdoll() { Engine.ResetHooks += () => { s_current = null; Array.Clear(s_rigs); s_world = null; s_rehearsed = false; }; }
 
-    readonly Rig?[] _rigs = new Rig?[Rigs];
-    Jitter2.World? _world;
     int _taken;
 
     /// <summary>Bodies still falling.</summary>
-    public int Falling { get { int n = 0; foreach (var r in _rigs) if (r is { busy: true }) n++; return n; } }
+    public int Falling { get { int n = 0; foreach (var r in s_rigs) if (r is { busy: true }) n++; return n; } }
     /// <summary>Deaths taken over since the scene began.</summary>
     public int Taken => _taken;
 
@@ -81,16 +84,102 @@ public sealed class KitRagdoll : Component
     /// <summary>Makes a body of a figure just killed, pushed by the impulse at the point.</summary>
     public static void Take(KitEnemyLook look, Vec3 impulse, Vec3 point) => Current.Begin(look, impulse, point);
 
-    void Begin(KitEnemyLook look, Vec3 impulse, Vec3 point)
+    /// <summary>Makes every rig with the level, so the first deaths of a fight build nothing.</summary>
+    public static void Prepare()
     {
-        var physics = KitPhysics.Current;
-        if (!ReferenceEquals(_world, physics.world))
+        _ = Current;
+        PhysicsWorld();
+        for (int i = 0; i < Rigs; i++) s_rigs[i] ??= MakeRig(i);
+        if (!s_rehearsed) { s_rehearsed = true; Rehearse(KitPhysics.Current); }
+    }
+
+    /// <summary>Room under an enemy's root for its parts, which a death hangs there.</summary>
+    public static void MakeRoom(SceneObject enemy) => enemy.ReserveChildren(Parts);
+
+    static bool s_rehearsed;
+    const float RehearsalDepth = -4000f;
+
+    /// <summary>
+    /// Once per physics world: every rig and the grenades' spheres dropped in a heap on a floor and crates
+    /// far below the level, left to tumble and settle, then parked again. The physics' own tables (pairs,
+    /// contacts, islands and their pools) grow here to more than a fight needs, rather than a few bytes at
+    /// a time while bodies fall in the fight. Whatever else moves is held still meanwhile.
+    /// </summary>
+    static void Rehearse(KitPhysics physics)
+    {
+        var world = physics.world;
+        var held = new List<(RigidBody body, MotionType type, JVector at, JQuaternion turn, JVector v, JVector w)>();
+        foreach (var b in world.RigidBodies)
+        {
+            if (b.MotionType == MotionType.Static || b.Tag is Tag || KitGrenade.IsSphere(b)) continue;
+            held.Add((b, b.MotionType, b.Position, b.Orientation, b.Velocity, b.AngularVelocity));
+            b.MotionType = MotionType.Static;
+        }
+        var floor = new List<RigidBody> { physics.AddLooseStatic(new Vec3(0, RehearsalDepth - 0.5f, 0), new Vec3(40, 1, 40)) };
+        for (int x = -1; x <= 1; x++)
+            for (int z = -1; z <= 1; z++)
+                floor.Add(physics.AddLooseStatic(new Vec3(x * 2.2f, RehearsalDepth + 0.4f, z * 2.2f), new Vec3(1.2f, 0.8f, 1.2f)));
+
+        for (int r = 0; r < Rigs; r++)
+        {
+            var rig = s_rigs[r]!;
+            var at = new Vec3((r % 4 - 1.5f) * 1.3f, RehearsalDepth + 2f + r / 4 * 1.2f, (r / 4 - 1) * 1.1f);
+            for (int i = 0; i < Parts; i++)
+            {
+                var b = rig.bodies[i];
+                b.MotionType = MotionType.Dynamic;
+                b.Position = KitPhysics.J(at + new Vec3((i % 3 - 1) * 0.25f, i * 0.3f, (i % 2) * 0.2f));
+                b.Orientation = JQuaternion.Identity;
+                b.Velocity = new JVector(0, -2f, 0);
+                b.AngularVelocity = new JVector(i * 0.3f, 0, r * 0.2f);
+                b.SetActivationState(true);
+            }
+            for (int j = 0; j < s_joints.Length; j++)
+            {
+                rig.sockets[j].IsEnabled = true;
+                rig.limits[j].IsEnabled = true;
+                rig.sockets[j].Initialize(rig.bodies[s_joints[j].child].Position);
+                if (rig.limits[j] is HingeAngle h) h.Initialize(JVector.UnitX, AngularLimit.FromDegree(-140, 10));
+                else if (rig.limits[j] is ConeLimit cone) cone.Initialize(-JVector.UnitY, AngularLimit.FromDegree(0, 80));
+            }
+            rig.busy = true;
+        }
+        KitGrenade.DropSpheres(new Vec3(0, RehearsalDepth + 6f, 0));
+        for (int step = 0; step < 90; step++) world.Step(1f / 60f, multiThread: false);
+
+        foreach (var rig in s_rigs) if (rig != null) Park(rig);
+        KitGrenade.ParkSpheres();
+        foreach (var b in floor) world.Remove(b);
+        foreach (var (b, type, at, turn, v, w) in held)
+        {
+            b.MotionType = type;
+            b.Position = at; b.Orientation = turn; b.Velocity = v; b.AngularVelocity = w;
+        }
+    }
+
+    static Jitter2.World PhysicsWorld()
+    {
+        var world = KitPhysics.Current.world;
+        if (!ReferenceEquals(s_world, world))
         {
             // a new physics world (a new run): the old pool went with the old one
-            Array.Clear(_rigs);
-            _world = physics.world;
-            _world.BroadPhaseFilter = new SkipOwnParts(_world.BroadPhaseFilter);
+            Array.Clear(s_rigs);
+            s_world = world;
+            s_rehearsed = false;
+            world.BroadPhaseFilter = new SkipOwnParts(world.BroadPhaseFilter);
         }
+        return world;
+    }
+
+    // the scene's figures go with it; the rigs stay for the next one
+    public override void OnDestroy()
+    {
+        foreach (var r in s_rigs) if (r is { busy: true }) Park(r);
+    }
+
+    void Begin(KitEnemyLook look, Vec3 impulse, Vec3 point)
+    {
+        PhysicsWorld();
         var rig = FreeRig();
         var root = look.gameObject;
         var figure = rig.segments;
@@ -98,7 +187,7 @@ public sealed class KitRagdoll : Component
         Span<Matrix4x4> poses = stackalloc Matrix4x4[Parts];
         for (int i = 0; i < Parts; i++)
         {
-            var seg = root.FindPath(s_parts[i].path);
+            var seg = Follow(root, s_steps[i]);
             figure[i] = seg != null && seg.activeInHierarchy ? seg : null;
             if (figure[i] != null) poses[i] = figure[i]!.WorldMatrix;
         }
@@ -167,13 +256,20 @@ public sealed class KitRagdoll : Component
         }
     }
 
+    static SceneObject? Follow(SceneObject from, string[] steps)
+    {
+        SceneObject? at = from;
+        for (int i = 0; i < steps.Length && at != null; i++) at = at.Find(steps[i]);
+        return at;
+    }
+
     Rig FreeRig()
     {
         Rig? oldest = null;
         for (int i = 0; i < Rigs; i++)
         {
-            _rigs[i] ??= MakeRig(i);
-            var r = _rigs[i]!;
+            s_rigs[i] ??= MakeRig(i);
+            var r = s_rigs[i]!;
             if (!r.busy) return r;
             if (oldest == null || Motion(r) < Motion(oldest)) oldest = r;
         }
@@ -188,9 +284,9 @@ public sealed class KitRagdoll : Component
         return sum;
     }
 
-    Rig MakeRig(int index)
+    static Rig MakeRig(int index)
     {
-        var w = _world!;
+        var w = s_world!;
         var rig = new Rig { index = index };
         var tag = new Tag { rig = index };
         for (int i = 0; i < Parts; i++)
@@ -270,7 +366,7 @@ public sealed class KitRagdoll : Component
         if (dt <= 0) return;
         for (int r = 0; r < Rigs; r++)
         {
-            var rig = _rigs[r];
+            var rig = s_rigs[r];
             if (rig is not { busy: true }) continue;
             if (!IsAlive(rig.owner)) { Settle(rig); continue; }
             // a solver blow-up must not leave NaN bodies in the world, where every later collision query throws

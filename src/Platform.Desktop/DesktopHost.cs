@@ -90,6 +90,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         if (_o.BenchSeconds == null) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(_o.Width, _o.Height, _o.Title);
+        StartupClock.Mark("window");
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine($"The window could not be opened on display \"{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}\"; run with --headless to play without one.");
@@ -103,12 +104,16 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         _display = new DisplayApplier(_o, _log);
         _display.Start();
 
+        StartupClock.Mark("display");
         _textures = new TextureCache();
         _fonts = new Fonts(_log);
+        StartupClock.Mark("fonts");
         _world = new WorldRenderer(_log, _textures);
         _ui = new UiRenderer(_textures, _fonts);
         _overlay = new StatsOverlay(_fonts);
+        StartupClock.Mark("renderer");
         _audio = RaylibAudio.Start(_log);
+        StartupClock.Mark("sound");
         Engine.Audio.Backend = _audio;
         Engine.Scenes.Preloader = new ImagePreloader(_textures);
         return true;
@@ -130,6 +135,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
     int Loop(Action startFirstScene)
     {
         startFirstScene();
+        StartupClock.Mark("first scene");
         var loop = new FrameLoop(this);
         if (_o.ScriptPath != null || _o.ScriptLines != null)
         {
@@ -142,10 +148,16 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         double benchStart = -1;
         // frames left out before timing starts (the scene's first frames load and spawn); bench/Frames asks for more
         int warmUpFrames = int.TryParse(Environment.GetEnvironmentVariable("FRONTLINE_BENCH_WARMUP"), out var wu) && wu > 0 ? wu : 10;
+        // or stop after this many timed frames, whatever the time (a long scripted fight runs at the script's 60 a second)
+        int benchFrames = int.TryParse(Environment.GetEnvironmentVariable("FRONTLINE_BENCH_FRAMES"), out var bf) && bf > 0 ? bf : int.MaxValue;
+        bool probe = AllocationProbe.On;
         int frame = 0;
 
         while (!RL.WindowShouldClose())
         {
+            // a frame that loads a scene is not a frame of play: the timer leaves it out
+            bool loading = Engine.Scenes.IsLoading;
+            if (probe) AllocationProbe.On = !loading;
             bench?.BeginFrame();
             _rolling.BeginFrame();
             if (!loop.Step()) break;
@@ -155,9 +167,13 @@ public sealed class DesktopHost : IDisposable, FrameDevices
             frame++;
             if (bench != null)
             {
-                if (frame == warmUpFrames) { bench.Clear(); benchStart = RL.GetTime(); }
-                else if (frame > warmUpFrames) bench.EndFrame();
-                if (benchStart >= 0 && RL.GetTime() - benchStart >= _o.BenchSeconds!.Value) break;
+                if (frame == warmUpFrames) { bench.Clear(); AllocationProbe.Clear(); benchStart = RL.GetTime(); }
+                else if (frame > warmUpFrames)
+                {
+                    if (loading || Engine.Scenes.IsLoading) bench.SkipFrame();
+                    else bench.EndFrame();
+                }
+                if (benchStart >= 0 && (RL.GetTime() - benchStart >= _o.BenchSeconds!.Value || bench.Frames >= benchFrames)) break;
             }
         }
         if (bench != null)
@@ -165,6 +181,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
             var (w, h) = _world!.RenderSize;
             Console.WriteLine($"bench \"{Engine.Scenes.ActiveSceneName}\" {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (3D at {w}x{h}, {Engine.Render.quality}), {_world.DrawCalls} draw calls");
             Console.WriteLine(bench.Report());
+            if (probe) Console.Write("allocations by part of the frame:\n" + AllocationProbe.Report());
             // bench/Frames asks for the last frame's draw work, which bench/RaylibBare then draws alone
             if (Environment.GetEnvironmentVariable("FRONTLINE_DRAW_LIST") is { Length: > 0 } list) _world.WriteDrawList(list);
         }
@@ -173,9 +190,9 @@ public sealed class DesktopHost : IDisposable, FrameDevices
 
     void LogFirstFrame()
     {
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
-        _log.Info($"First frame {ms.ToString("F0", CultureInfo.InvariantCulture)} ms after launch");
+        StartupClock.Mark("first frame");
+        var ms = StartupClock.SinceLaunch();
+        _log.Info($"First frame {ms.ToString("F0", CultureInfo.InvariantCulture)} ms after launch ({StartupClock.Steps()})");
     }
 
     // ---- the frame loop's devices ----

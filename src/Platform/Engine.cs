@@ -94,14 +94,22 @@ public static class Engine
     /// </summary>
     public static void Tick(float realDelta)
     {
+        long a = AllocationProbe.Mark();
         Prefs.Poll();
+        a = AllocationProbe.Note("store", a);
         Clock.Advance(realDelta);
         Scenes.Poll();
+        a = AllocationProbe.Note("scene loads", a);
         World.RunStarts();
+        a = AllocationProbe.Note("starts", a);
         World.RunUpdates();
+        a = AllocationProbe.Mark();
         Clock.RunRoutines();
+        a = AllocationProbe.Note("routines", a);
         Clock.RunCalls();
+        a = AllocationProbe.Note("delayed calls", a);
         Tweens.Run(Clock.deltaTime);
+        a = AllocationProbe.Note("tweens", a);
         if (PhysicsStep != null && Clock.deltaTime > 0)
         {
             _physicsAccumulator += Clock.deltaTime;
@@ -121,8 +129,11 @@ public static class Engine
             }
             if (steps >= 8) _physicsAccumulator = 0; // a long stall: drop the backlog instead of spiralling
         }
+        a = AllocationProbe.Note("physics", a);
         Audio.Update(realDelta);
+        a = AllocationProbe.Note("audio", a);
         FrameEnded?.Invoke();
+        AllocationProbe.Note("frame ended", a);
     }
 
     /// <summary>The window gained or lost focus.</summary>

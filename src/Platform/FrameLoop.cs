@@ -54,7 +54,9 @@ public sealed class FrameLoop
         if (Engine.App.QuitRequested) return false;
         if (Script != null)
         {
+            long a = AllocationProbe.Mark();
             var state = Script.Pump();
+            AllocationProbe.Note("script", a);
             if (state == AutomationRunner.State.Failed) { ExitCode = 1; return false; }
             if (state == AutomationRunner.State.Passed) return false;
         }
@@ -64,8 +66,10 @@ public sealed class FrameLoop
 
     public void Frame()
     {
+        AllocationProbe.NextFrame();
         var input = Engine.Input;
         float dt = _devices == null || Script != null ? FixedFrameTime : _devices.FrameTime();
+        long a = AllocationProbe.Mark();
         _devices?.ReadInput(input);
         WindowFocus();
         input.ApplyInjected(Engine.Clock.unscaledTime + dt);
@@ -80,12 +84,17 @@ public sealed class FrameLoop
         if (pressed && present && Pointer.PressHit != null) input.SwallowMouseButton(MouseButton.Left);
         Capture(input, pressed);
         Focus.Update(canvas, dt);
+        AllocationProbe.Note("input and pointer", a);
 
         Engine.Tick(dt);
+        a = AllocationProbe.Mark();
         _devices?.AfterLogic();
+        a = AllocationProbe.Note("host", a);
         _devices?.Render();
+        a = AllocationProbe.Note("drawing", a);
         input.BeginFrame();
         Engine.Actions.NextFrame();
+        AllocationProbe.Note("input and pointer", a);
     }
 
     void WindowFocus()

@@ -18,6 +18,11 @@ public sealed class FrameStats
     long _peak;
 
     public int Frames => _count;
+    /// <summary>Frames begun but left out (a scene load), since the last <see cref="Clear"/>.</summary>
+    public int SkippedFrames { get; private set; }
+
+    /// <summary>Leaves out the frame begun last.</summary>
+    public void SkipFrame() => SkippedFrames++;
 
     public void BeginFrame()
     {
@@ -48,7 +53,7 @@ public sealed class FrameStats
     public FrameStats(bool processorTime = false) { _processorTime = processorTime; }
 
     /// <summary>Starts a fresh window of frames.</summary>
-    public void Clear() { _count = 0; if (_processorTime) _cpu0 = ProcessorTime(); }
+    public void Clear() { _count = 0; SkippedFrames = 0; if (_processorTime) _cpu0 = ProcessorTime(); }
 
     // the processor time of every thread (the software renderer draws on many), so a figure that a busy
     // machine disturbs less than the wall clock; asked for twice a run, never per frame
@@ -102,8 +107,9 @@ public sealed class FrameStats
     {
         var f = Figures();
         var ci = CultureInfo.InvariantCulture;
-        return string.Format(ci, "frames {0}  median {1:F3} ms  p95 {2:F3} ms  p99 {3:F3} ms  worst {4:F3} ms  fps {5:F1}  alloc/frame {6:F1} B mean, {7} B worst, {8:F1} % of frames allocate  peak {9:F1} MB  cpu {10:F1} ms/frame",
+        var line = string.Format(ci, "frames {0}  median {1:F3} ms  p95 {2:F3} ms  p99 {3:F3} ms  worst {4:F3} ms  fps {5:F1}  alloc/frame {6:F1} B mean, {7} B worst, {8:F1} % of frames allocate  peak {9:F1} MB  cpu {10:F1} ms/frame",
             Frames, f.median, f.p95, f.p99, f.worst, f.fps, f.bytesPerFrame, f.worstBytes, f.allocatingShare * 100, f.peakBytes / (1024.0 * 1024.0), f.cpuMsPerFrame);
+        return SkippedFrames > 0 ? line + string.Format(ci, "  ({0} scene-load frames left out)", SkippedFrames) : line;
     }
 }
 

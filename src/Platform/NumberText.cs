@@ -8,9 +8,21 @@ namespace Platform;
 /// </summary>
 public static class NumberText
 {
-    const int Cached = 10000;
+    const int Cached = 10000, Early = 1000;
     static readonly string?[] s_texts = new string?[Cached];
+    static readonly Dictionary<string, string?[]> s_prefixed = new();
+
+    // the counts a fight shows (rounds, packs, kills) are made at once, so a first shot of a new count makes nothing
+    static NumberText() { for (int i = 0; i < Early; i++) s_texts[i] = i.ToString(CultureInfo.InvariantCulture); }
 
     public static string Of(int n) =>
         n >= 0 && n < Cached ? s_texts[n] ??= n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The number after a fixed prefix ("/ 90"), made once each for the numbers below 1000.</summary>
+    public static string Of(string prefix, int n)
+    {
+        if (n < 0 || n >= Early) return prefix + Of(n);
+        if (!s_prefixed.TryGetValue(prefix, out var texts)) s_prefixed[prefix] = texts = new string?[Early];
+        return texts[n] ??= prefix + Of(n);
+    }
 }

@@ -57,6 +57,9 @@ public sealed class SceneObject
     public SceneObject? parent => _parent;
     public IReadOnlyList<SceneObject> Children => _children;
     public int childCount => _children.Count;
+
+    /// <summary>Room for <paramref name="more"/> children beyond those it has, so adding them later makes no garbage.</summary>
+    public void ReserveChildren(int more) => _children.EnsureCapacity(_children.Count + more);
     public SceneObject GetChild(int index) => _children[index];
     public Scene? Scene => _scene;
 

@@ -225,8 +225,10 @@ public sealed class World
         {
             var c = _components[i];
             if (!c._started || c._destroyed || !c._enabled || c._owner == null || !c._owner._activeInHierarchy) continue;
+            long a = AllocationProbe.Mark();
             try { c.Update(); }
             catch (Exception e) { ReportCrash(c, "Update", e); }
+            AllocationProbe.Note(c.GetType(), a);
         }
         CompactIfDirty();
     }

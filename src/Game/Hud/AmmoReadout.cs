@@ -17,6 +17,9 @@ public sealed class AmmoReadout : Component
     public UiImage? reloadFill;
     int _shown = int.MinValue, _shownReserve = int.MinValue;
     string? _shownName;
+    // a weapon switch shows a name made once per weapon
+    static readonly Dictionary<string, string> s_upper = new();
+    static string Upper(string name) => s_upper.TryGetValue(name, out var u) ? u : s_upper[name] = name.ToUpperInvariant();
 
     public override void Update()
     {
@@ -29,10 +32,10 @@ public sealed class AmmoReadout : Component
         if (reserve != null && rest != _shownReserve)
         {
             _shownReserve = rest;
-            reserve.text = rest < 0 ? "" : "/ " + NumberText.Of(rest);
+            reserve.text = rest < 0 ? "" : NumberText.Of("/ ", rest);
         }
         var name = w?.weaponName ?? "";
-        if (!ReferenceEquals(name, _shownName)) { _shownName = name; weaponName.text = name.ToUpperInvariant(); }
+        if (!ReferenceEquals(name, _shownName)) { _shownName = name; weaponName.text = Upper(name); }
         float progress = w?.reloadProgress ?? -1;
         if (reloadBar != null)
         {

@@ -55,8 +55,23 @@ public partial class GamePlayController
         PauseKey();
     }
 
-    public static string KillCountText(int kills, int total) =>
-        kills.ToString("00", CultureInfo.InvariantCulture) + " / " + total.ToString("00", CultureInfo.InvariantCulture);
+    // a kill shows a new count: each text is made once per run, at the latest when the fight starts
+    static readonly string?[] s_killTexts = new string?[100 * 100];
+
+    public static string KillCountText(int kills, int total)
+    {
+        if (kills < 0 || total < 0 || kills >= 100 || total >= 100)
+            return kills.ToString("00", CultureInfo.InvariantCulture) + " / " + total.ToString("00", CultureInfo.InvariantCulture);
+        return s_killTexts[kills * 100 + total] ??= kills.ToString("00", CultureInfo.InvariantCulture) + " / " + total.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The timer's and the kill count's texts for a whole level, made before its fight so the fight makes none.</summary>
+    static void MakeLevelTexts(int enemies)
+    {
+        for (int k = 0; k <= enemies; k++) KillCountText(k, enemies);
+        int seconds = (int)MathF.Ceiling(GameRules.LevelSeconds);
+        for (int t = 0; t <= seconds; t++) TimerText(t / 60, t % 60);
+    }
 
     // every second of a level shows a new time: each text is made once per run, not once per second
     static readonly string?[] s_timerTexts = new string?[100 * 60];

@@ -341,5 +341,6 @@ public partial class GamePlayController : Component, KitGameHooks
         }
         totalEnemy = points;
         killEnemy = 0;
+        MakeLevelTexts(points);
     }
 }
