@@ -61,6 +61,9 @@ public partial class GamePlayController : Component, KitGameHooks
     GameModeRules? _mode;
     // the first outcome routine past its wait decides the level; a second one in the same frame stands down
     bool _levelEnded;
+    // START can be pressed in the scene's very first frame, before the first-frame set-up: play then starts
+    // right after that set-up instead of the set-up sending the player back to the objective screen
+    bool _setUp, _playPending, _enemiesSpawned;
 
     static GamePlayController()
     {
@@ -192,6 +195,9 @@ public partial class GamePlayController : Component, KitGameHooks
 
         WeaponRef = weapons;
         ScopeSlider.gameObject.SetActive(false);
+
+        _setUp = true;
+        if (_playPending) { _playPending = false; StartPlay(); }
     }
 
     // the armory's pick, made current once every weapon is handed out
@@ -287,10 +293,19 @@ public partial class GamePlayController : Component, KitGameHooks
     public void GoToGamePlayScreen()
     {
         GameAudioClipFiles.instance.PlayUIButtonSound();
+        if (!_setUp) { _playPending = true; return; }
+        StartPlay();
+    }
+
+    void StartPlay()
+    {
         PlayerUiEnaable();
         DisableAllGameScreens();
         playScreen.SetActive(true);
 
+        // one set of enemies a level, however often the play screen is asked for
+        if (_enemiesSpawned) return;
+        _enemiesSpawned = true;
         if (_mode == null) Engine.Log.Info(KitRules.UnknownModeLine);
         else if (_mode.enemies == ModeSlot.Sniper) EnableAll_SniperEnemy();
         else if (_mode.enemies == ModeSlot.Zombie) EnableAll_ZombieEnemy();
