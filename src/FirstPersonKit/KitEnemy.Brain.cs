@@ -659,7 +659,7 @@ public sealed partial class KitEnemy
             if (_groanTimer <= 0)
             {
                 _groanTimer = Engine.Random.Range(3f, 7f);
-                if (_voice?.clip != null) _voice.Play();
+                Groan();
             }
         }
         if (!_alerted && !_heard && dist >= 120f) { SetState(EnemyState.Patrol); Idle(); return; }

@@ -88,6 +88,15 @@ public sealed partial class KitEnemy : Component
         _route = new Vec3[4];
     }
 
+    /// <summary>A zombie's groan, from its body: through the game's sound manager when the scene has one.</summary>
+    void Groan()
+    {
+        var clip = _voice?.clip;
+        if (clip == null) return;
+        if (KitVoices.Play(clip, 1, _body ?? gameObject, KitVoices.GroanNear, KitVoices.GroanFar)) return;
+        _voice!.Play();
+    }
+
     public override void OnEnable() { if (!s_live.Contains(this)) s_live.Add(this); }
     public override void OnDisable() => s_live.Remove(this);
     public override void OnDestroy()

@@ -46,10 +46,11 @@ public sealed class KitEnemyLook : Component
 
     void OnCallOut(KitEnemy who, string line)
     {
-        if (!ReferenceEquals(who, _ai) || _steps == null) return;
+        if (!ReferenceEquals(who, _ai)) return;
         var clip = line switch { "Contact!" => s_contact, "Reloading!" => s_reloading, "Grenade!" => s_grenade, _ => null };
         lastCallOut = line;
-        if (clip == null) return;
+        if (clip == null || _body == null) return;
+        if (KitVoices.Play(clip, 1, _body, KitVoices.CallOutNear, KitVoices.CallOutFar) || _steps == null) return;
         _steps.clip = clip;
         _steps.volume = 1;
         _steps.Play();
@@ -89,6 +90,12 @@ public sealed class KitEnemyLook : Component
         // the body stays where it falls: a ragdoll takes it over
         if (_ai != null) _ai.keepBody = true;
         KitRagdoll.MakeRoom(gameObject);
+    }
+
+    public override void Start()
+    {
+        // footsteps, a call-out and a groan may overlap: room for three on the body
+        if (_body != null && s_stepClips != null) KitVoices.Prepare(_body, s_stepClips[0], 3);
     }
 
     public override void Update()
@@ -189,11 +196,15 @@ public sealed class KitEnemyLook : Component
     void Footstep(float move, float run)
     {
         footsteps++;
-        if (_steps == null || s_stepClips == null || _steps.isPlaying) return;
-        var clip = s_stepClips[KitLooks.Random.Range(0, s_stepClips.Length)];
+        if (s_stepClips == null || _body == null) return;
+        // the four recordings in turn, each figure from its own place in the round
+        var clip = s_stepClips[(footsteps + _ai.order) % s_stepClips.Length];
         if (clip == null) return;
+        float volume = 0.25f + 0.35f * move + 0.3f * run;
+        if (KitVoices.Play(clip, volume, _body, KitVoices.StepNear, KitVoices.StepFar)) return;
+        if (_steps == null || _steps.isPlaying) return;
         _steps.clip = clip;
-        _steps.volume = 0.25f + 0.35f * move + 0.3f * run;
+        _steps.volume = volume;
         _steps.Play();
     }
 

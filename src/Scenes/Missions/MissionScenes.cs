@@ -89,6 +89,8 @@ public static class MissionScenes
 
         var controllerObject = new SceneObject("GamePlayController");
         var c = controllerObject.AddComponent<GamePlayController>();
+        // the kit's voices and footsteps reach the sound manager through this
+        controllerObject.AddComponent<WorldSounds>();
         c.player = player;
         c.allGameLevels = levels;
         c._skyFPS = skies.Fps;

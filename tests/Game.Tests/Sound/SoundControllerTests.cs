@@ -316,4 +316,40 @@ public class SoundControllerTests
         for (int i = 0; i < 200; i++) host.Update();
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Playing_sounds_from_moving_objects_allocates_nothing_after_warm_up_and_a_looked_up_sound_is_kept()
+    {
+        using var g = new TestGame(registerScenes: false);
+        var step = Clip("step", 0.1f);
+        var shout = Clip("shout", 0.4f);
+        var figures = Enumerable.Range(0, 6).Select(i => new SceneObject("Figure" + i)).ToArray();
+        var kept = SoundController.GetSoundAudio(SoundController.PlaySound(shout, 1f, false, figures[0]))!;
+
+        void Fight(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                for (int i = 0; i < figures.Length; i++) figures[i].position = new Vec3(i * 3 + f * 0.05f, 0, -f * 0.02f);
+                // a figure a frame: a footfall, and every fourth time a shout that outlasts the next ones
+                SoundController.PlaySound((f / figures.Length) % 4 == 0 ? shout : step, 0.8f, false, figures[f % figures.Length]);
+                g.Frames(1);
+            }
+        }
+
+        Fight(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fight(240);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // each figure's emitters are its own and few, heard from where it is
+        foreach (var f in figures) Assert.InRange(f.Components.Count, 1, 4);
+        var last = SoundController.GetSoundAudio(SoundController.PlaySound(step, 1f, false, figures[5]))!;
+        Assert.Same(figures[5], last.audioSource!.gameObject);
+        Assert.Equal(1f, last.audioSource.spatialBlend);
+        // an ended sound a caller holds is never made into another one
+        Assert.Same(kept, SoundController.GetSoundAudio(kept.audioID));
+        Assert.Equal(shout, kept.clip);
+        Assert.False(kept.playing);
+    }
 }

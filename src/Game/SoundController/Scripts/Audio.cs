@@ -52,6 +52,16 @@ public class Audio
 
     public Audio(AudioType audioType, AudioClipRef? clip, bool loop, bool persist, float volume, float fadeInValue, float fadeOutValue, SceneObject? sourceTransform)
     {
+        this.sourceTransform = null!;
+        Begin(audioType, clip, loop, persist, volume, fadeInValue, fadeOutValue, sourceTransform);
+    }
+
+    /// <summary>
+    /// Makes this object a new sound with a new id, as the constructor does: the sound manager reuses the
+    /// objects of sounds that have ended and left their pool, so that playing a sound allocates nothing.
+    /// </summary>
+    internal Audio Begin(AudioType audioType, AudioClipRef? clip, bool loop, bool persist, float volume, float fadeInValue, float fadeOutValue, SceneObject? sourceTransform)
+    {
         this.sourceTransform = sourceTransform ?? SoundController.hostObject;
         audioID = audioCounter;
         audioCounter++;
@@ -64,25 +74,38 @@ public class Audio
         initTargetVolume = volume;
         tempFadeSeconds = -1;
         this.volume = 0;
+        fadeInterpolater = 0;
+        onFadeStartVolume = 0;
         fadeInSeconds = fadeInValue;
         fadeOutSeconds = fadeOutValue;
         playing = false;
         paused = false;
         stopping = false;
         activated = false;
+        handedOut = false;
+        audioSource = null;
 
         CreateAudiosource(clip, loop);
         Play(initTargetVolume);
+        return this;
     }
+
+    /// <summary>Set once a caller has been given this object by a look-up: it is then never reused for another sound.</summary>
+    internal bool handedOut;
+
+    /// <summary>Ended: its emitter is gone and it is neither playing nor paused.</summary>
+    internal bool Ended => !HasEmitter && !playing && !paused;
 
     void CreateAudiosource(AudioClipRef? clip, bool loop)
     {
-        var emitter = sourceTransform.AddComponent<AudioEmitter>();
+        if (sourceTransform.IsDestroyed) return;
+        bool onHost = sourceTransform == SoundController.hostObject;
+        var emitter = SoundController.TakeEmitter(sourceTransform);
         emitter.clip = clip;
         emitter.loop = loop;
         emitter.volume = 0;
         // sounds on their own object are heard where that object is; the host's are plain stereo
-        if (sourceTransform != SoundController.hostObject) emitter.spatialBlend = 1;
+        emitter.spatialBlend = onHost ? 0 : 1;
         audioSource = emitter;
     }
 
@@ -199,11 +222,19 @@ public class Audio
         if (emitter.isPlaying != playing) playing = emitter.isPlaying;
     }
 
-    /// <summary>Lets go of the emitter; the sound keeps its id and <see cref="Play()"/> brings a new one.</summary>
-    internal void ReleaseEmitter()
+    /// <summary>
+    /// Lets go of the emitter; the sound keeps its id and <see cref="Play()"/> brings a new one. In the
+    /// middle of a scene the emitter stays on its object for the next sound played there; when the
+    /// sound leaves with a scene load it is destroyed.
+    /// </summary>
+    internal void ReleaseEmitter(bool destroy = false)
     {
         if (audioSource == null) return;
-        if (!audioSource.IsDestroyed) Component.Destroy(audioSource);
+        if (!audioSource.IsDestroyed)
+        {
+            if (destroy) Component.Destroy(audioSource);
+            else SoundController.GiveBackEmitter(audioSource);
+        }
         audioSource = null;
     }
 

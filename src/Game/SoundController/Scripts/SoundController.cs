@@ -24,6 +24,17 @@ public class SoundController : Component
     // id snapshots for the walks; reused so the per-frame step allocates nothing
     static readonly Stack<List<int>> s_idBuffers = new();
 
+    /// <summary>
+    /// Ended sounds (not music) kept in their pool for look-ups, the newest first; older ones leave it and
+    /// their objects serve the next sounds played, so a fight's voices and footsteps neither grow the pool
+    /// nor allocate. A sound a caller was handed by a look-up always stays.
+    /// </summary>
+    public const int KeptEndedSounds = 32;
+    const int PoolRoom = 256, IdleEmitterRoom = 256;
+    static readonly Stack<Audio> s_spare = new(PoolRoom);
+    // emitters let go of in the middle of a scene, still on their objects, for the next sound played there
+    static readonly List<AudioEmitter> s_idleEmitters = new(IdleEmitterRoom);
+
     static SoundController()
     {
         Engine.ResetHooks += ResetForNewRun;
@@ -37,6 +48,8 @@ public class SoundController : Component
         musicAudio = soundsAudio = UISoundsAudio = null;
         initialized = false;
         ignoreDuplicateMusic = ignoreDuplicateSounds = ignoreDuplicateUISounds = false;
+        s_spare.Clear();
+        s_idleEmitters.Clear();
         Audio.ResetCounter();
     }
 
@@ -85,8 +98,8 @@ public class SoundController : Component
     {
         if (initialized) return;
         musicAudio = new Dictionary<int, Audio>();
-        soundsAudio = new Dictionary<int, Audio>();
-        UISoundsAudio = new Dictionary<int, Audio>();
+        soundsAudio = new Dictionary<int, Audio>(PoolRoom);
+        UISoundsAudio = new Dictionary<int, Audio>(PoolRoom);
         ignoreDuplicateMusic = false;
         ignoreDuplicateSounds = false;
         ignoreDuplicateUISounds = false;
@@ -99,6 +112,76 @@ public class SoundController : Component
         StepPool(musicAudio);
         StepPool(soundsAudio);
         StepPool(UISoundsAudio);
+        RetireEndedSounds();
+    }
+
+    static void RetireEndedSounds()
+    {
+        var pool = soundsAudio;
+        if (pool == null || pool.Count <= KeptEndedSounds) return;
+        var ids = Snapshot(pool);
+        int ended = 0;
+        foreach (var id in ids) if (pool[id].Ended) ended++;
+        // the oldest go first
+        for (int i = 0; i < ids.Count && ended > KeptEndedSounds; i++)
+        {
+            var audio = pool[ids[i]];
+            if (!audio.Ended) continue;
+            ended--;
+            if (audio.handedOut) continue;
+            pool.Remove(ids[i]);
+            s_spare.Push(audio);
+        }
+        Return(ids);
+    }
+
+    static Audio NewAudio(Audio.AudioType type, AudioClipRef? clip, bool loop, bool persist, float volume, float fadeIn, float fadeOut, SceneObject? source) =>
+        s_spare.Count > 0 ? s_spare.Pop().Begin(type, clip, loop, persist, volume, fadeIn, fadeOut, source) : new Audio(type, clip, loop, persist, volume, fadeIn, fadeOut, source);
+
+    /// <summary>An emitter for a sound on that object: one let go of there earlier, or a new one.</summary>
+    internal static AudioEmitter TakeEmitter(SceneObject on)
+    {
+        for (int i = s_idleEmitters.Count - 1; i >= 0; i--)
+        {
+            var e = s_idleEmitters[i];
+            bool gone = e.IsDestroyed;
+            if (!gone && e.gameObject != on) continue;
+            s_idleEmitters[i] = s_idleEmitters[^1];
+            s_idleEmitters.RemoveAt(s_idleEmitters.Count - 1);
+            if (gone) continue;
+            return e;
+        }
+        return on.AddComponent<AudioEmitter>();
+    }
+
+    /// <summary>Idle emitters on the object, up to that many, each having sounded once so its voice exists.</summary>
+    internal static void PrepareEmitters(SceneObject on, AudioClipRef clip, int count)
+    {
+        if (on.IsDestroyed) return;
+        int have = 0;
+        foreach (var e in s_idleEmitters) if (!e.IsDestroyed && e.gameObject == on) have++;
+        for (; have < count && s_idleEmitters.Count < IdleEmitterRoom; have++)
+        {
+            var e = on.AddComponent<AudioEmitter>();
+            e.clip = clip;
+            e.volume = 0;
+            e.Play();
+            GiveBackEmitter(e);
+        }
+    }
+
+    internal static void GiveBackEmitter(AudioEmitter e)
+    {
+        e.Stop();
+        e.clip = null;
+        e.loop = false;
+        e.volume = 0;
+        e.spatialBlend = 0;
+        e.minDistance = 1;
+        e.maxDistance = 500;
+        e.pitch = 1;
+        if (s_idleEmitters.Count < IdleEmitterRoom) s_idleEmitters.Add(e);
+        else Destroy(e);
     }
 
     static void StepPool(Dictionary<int, Audio>? pool)
@@ -125,13 +208,17 @@ public class SoundController : Component
                 var audio = musicAudio[id];
                 // music that a waking component of the new scene just started has not had a step yet: it stays
                 if (audio.persist || !audio.activated) continue;
-                audio.ReleaseEmitter();
+                audio.ReleaseEmitter(destroy: true);
                 musicAudio.Remove(id);
+                if (!audio.handedOut) s_spare.Push(audio);
             }
             Return(ids);
         }
         DropAll(soundsAudio);
         DropAll(UISoundsAudio);
+        // the old scene's objects are gone, and the emitters left idle on them with them
+        for (int i = s_idleEmitters.Count - 1; i >= 0; i--)
+            if (s_idleEmitters[i].IsDestroyed) s_idleEmitters.RemoveAt(i);
     }
 
     static void DropAll(Dictionary<int, Audio>? pool)
@@ -140,15 +227,17 @@ public class SoundController : Component
         var ids = Snapshot(pool);
         foreach (var id in ids)
         {
-            pool[id].ReleaseEmitter();
+            var audio = pool[id];
+            audio.ReleaseEmitter(destroy: true);
             pool.Remove(id);
+            if (!audio.handedOut) s_spare.Push(audio);
         }
         Return(ids);
     }
 
     static List<int> Snapshot(Dictionary<int, Audio> pool)
     {
-        var ids = s_idBuffers.Count > 0 ? s_idBuffers.Pop() : new List<int>();
+        var ids = s_idBuffers.Count > 0 ? s_idBuffers.Pop() : new List<int>(PoolRoom);
         ids.Clear();
         foreach (var kv in pool) ids.Add(kv.Key);
         ids.Sort();
@@ -176,7 +265,7 @@ public class SoundController : Component
         if (ignoreDuplicateMusic && FindPlayingDuplicate(musicAudio, clip) is int existing) return existing;
         instance.Init();
         StopAllMusic(currentMusicfadeOutSeconds);
-        var audio = new Audio(Audio.AudioType.Music, clip, loop, persist, volume, fadeInSeconds, fadeOutSeconds, sourceTransform);
+        var audio = NewAudio(Audio.AudioType.Music, clip, loop, persist, volume, fadeInSeconds, fadeOutSeconds, sourceTransform);
         musicAudio!.Add(audio.audioID, audio);
         return audio.audioID;
     }
@@ -190,7 +279,7 @@ public class SoundController : Component
         if (clip == null) Engine.Log.Error(NullClipError);
         if (ignoreDuplicateSounds && FindPlayingDuplicate(soundsAudio, clip) is int existing) return existing;
         instance.Init();
-        var audio = new Audio(Audio.AudioType.Sound, clip, loop, false, volume, 0f, 0f, sourceTransform);
+        var audio = NewAudio(Audio.AudioType.Sound, clip, loop, false, volume, 0f, 0f, sourceTransform);
         soundsAudio!.Add(audio.audioID, audio);
         return audio.audioID;
     }
@@ -202,7 +291,7 @@ public class SoundController : Component
         if (clip == null) Engine.Log.Error(NullClipError);
         if (ignoreDuplicateUISounds && FindPlayingDuplicate(UISoundsAudio, clip) is int existing) return existing;
         instance.Init();
-        var audio = new Audio(Audio.AudioType.UISound, clip, false, false, volume, 0f, 0f, null);
+        var audio = NewAudio(Audio.AudioType.UISound, clip, false, false, volume, 0f, 0f, null);
         UISoundsAudio!.Add(audio.audioID, audio);
         return audio.audioID;
     }
@@ -307,7 +396,17 @@ public class SoundController : Component
     public static Audio? GetAudio(AudioClipRef? audioClip) => GetMusicAudio(audioClip) ?? GetSoundAudio(audioClip) ?? GetUISoundAudio(audioClip);
 
     static Audio? ById(Dictionary<int, Audio>? pool, int audioID) =>
-        pool != null && pool.TryGetValue(audioID, out var audio) ? audio : null;
+        pool != null && pool.TryGetValue(audioID, out var audio) ? HandOut(audio) : null;
+
+    static Audio HandOut(Audio audio)
+    {
+        audio.handedOut = true;
+        return audio;
+    }
+
+    /// <summary>A sound by id for the game's own use: unlike a look-up it leaves the sound free to be reused once it has ended.</summary>
+    internal static Audio? PeekSound(int audioID) =>
+        soundsAudio != null && soundsAudio.TryGetValue(audioID, out var audio) ? audio : null;
 
     static Audio? ByClip(Dictionary<int, Audio>? pool, AudioClipRef? audioClip)
     {
@@ -320,6 +419,6 @@ public class SoundController : Component
             if (audio.clip == audioClip) { found = audio; break; }
         }
         Return(ids);
-        return found;
+        return found == null ? null : HandOut(found);
     }
 }
