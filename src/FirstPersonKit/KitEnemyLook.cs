@@ -30,7 +30,7 @@ public sealed class KitEnemyLook : Component
     static AudioClipRef? s_contact, s_reloading, s_grenade;
     static KitEnemyLook() { Engine.ResetHooks += () => s_stepClips = null; }
     Action<KitEnemy, string>? _onCallOut;
-    float _lastStepPhase;
+    float _lastStepPhase, _stepFree, _voiceFree;
     /// <summary>Footsteps played, for tests.</summary>
     public int footsteps { get; private set; }
     /// <summary>The last call-out heard from this enemy.</summary>
@@ -50,6 +50,10 @@ public sealed class KitEnemyLook : Component
         var clip = line switch { "Contact!" => s_contact, "Reloading!" => s_reloading, "Grenade!" => s_grenade, _ => null };
         lastCallOut = line;
         if (clip == null || _body == null) return;
+        // one voice at a time: a new call-out waits for none, it is simply not made over the last one
+        float now = (float)Engine.Clock.unscaledTime;
+        if (now < _voiceFree) return;
+        _voiceFree = now + clip.Length + 0.03f;
         if (KitVoices.Play(clip, 1, _body, KitVoices.CallOutNear, KitVoices.CallOutFar) || _steps == null) return;
         _steps.clip = clip;
         _steps.volume = 1;
@@ -201,6 +205,10 @@ public sealed class KitEnemyLook : Component
         var clip = s_stepClips[(footsteps + _ai.order) % s_stepClips.Length];
         if (clip == null) return;
         float volume = 0.25f + 0.35f * move + 0.3f * run;
+        // a footfall over the last one still sounding is not heard apart from it
+        float now = (float)Engine.Clock.unscaledTime;
+        if (now < _stepFree) return;
+        _stepFree = now + clip.Length + 0.03f;
         if (KitVoices.Play(clip, volume, _body, KitVoices.StepNear, KitVoices.StepFar)) return;
         if (_steps == null || _steps.isPlaying) return;
         _steps.clip = clip;

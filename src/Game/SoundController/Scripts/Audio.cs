@@ -56,6 +56,9 @@ public class Audio
         Begin(audioType, clip, loop, persist, volume, fadeInValue, fadeOutValue, sourceTransform);
     }
 
+    /// <summary>An object held in reserve by the sound manager, not yet a sound: it has no id until <see cref="Begin"/>.</summary>
+    internal Audio() { sourceTransform = null!; }
+
     /// <summary>
     /// Makes this object a new sound with a new id, as the constructor does: the sound manager reuses the
     /// objects of sounds that have ended and left their pool, so that playing a sound allocates nothing.

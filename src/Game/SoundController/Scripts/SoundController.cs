@@ -34,6 +34,7 @@ public class SoundController : Component
     static readonly Stack<Audio> s_spare = new(PoolRoom);
     // emitters let go of in the middle of a scene, still on their objects, for the next sound played there
     static readonly List<AudioEmitter> s_idleEmitters = new(IdleEmitterRoom);
+    static bool s_reserved;
 
     static SoundController()
     {
@@ -50,6 +51,7 @@ public class SoundController : Component
         ignoreDuplicateMusic = ignoreDuplicateSounds = ignoreDuplicateUISounds = false;
         s_spare.Clear();
         s_idleEmitters.Clear();
+        s_reserved = false;
         Audio.ResetCounter();
     }
 
@@ -160,8 +162,11 @@ public class SoundController : Component
         if (on.IsDestroyed) return;
         int have = 0;
         foreach (var e in s_idleEmitters) if (!e.IsDestroyed && e.gameObject == on) have++;
+        // and the objects of the sounds to come, with those of the ended sounds kept for look-ups
+        if (!s_reserved) { s_reserved = true; for (int i = 0; i < KeptEndedSounds; i++) s_spare.Push(new Audio()); }
         for (; have < count && s_idleEmitters.Count < IdleEmitterRoom; have++)
         {
+            s_spare.Push(new Audio());
             var e = on.AddComponent<AudioEmitter>();
             e.clip = clip;
             e.volume = 0;
