@@ -166,7 +166,17 @@ public sealed class FpsWeaponList : Component, KitWeaponList
                 float a = Engine.Random.Range(0f, MathF.Tau), r = MathF.Sqrt(Engine.Random.Range(0f, 1f)) * spread;
                 dir = Vec3.Normalize(forward + right * (MathF.Cos(a) * r) + up * (MathF.Sin(a) * r));
             }
-            if (!physics.RayCast(origin, dir, d.Range, out var h))
+            bool met = physics.RayCast(origin, dir, d.Range, out var h);
+            // a loose prop nearer than what the ray met takes the round, and a push from it
+            if (KitProp.RayCast(origin, dir, met ? h.distance : d.Range, out var prop, out float pd, out var pn))
+            {
+                var at = origin + dir * pd;
+                KitEvents.RaisePlayerFired(new KitShot(origin, dir, at, pn, true, prop!.gameObject, null, null, false, prop.surface, null));
+                KitEffects.PropImpact(at, pn, prop.surface);
+                prop.Nudge(at, dir * (d.Damage * 0.12f));
+                continue;
+            }
+            if (!met)
             {
                 KitEvents.RaisePlayerFired(new KitShot(origin, dir, origin + dir * d.Range, -dir, false, null, null, null, false, KitSurface.Chips, null));
                 continue;

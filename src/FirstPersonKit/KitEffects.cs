@@ -123,6 +123,10 @@ public sealed class KitEffects : Component
     public static void PlayerImpact(Vec3 point, Vec3 normal, SceneObject? collider) =>
         Current.SpawnImpact(point, normal, SurfaceOf(collider), 1f);
 
+    /// <summary>The player's bullet struck a loose prop: its surface flies, and no mark is left on a thing that may move.</summary>
+    public static void PropImpact(Vec3 point, Vec3 normal, KitSurface surface) =>
+        Current.SpawnImpact(point, normal, surface, 1f, marks: false);
+
     /// <summary>The player's bullet hit a body.</summary>
     public static void FleshImpact(Vec3 point, Vec3 towardsShooter) =>
         Current.SpawnImpact(point, towardsShooter, KitSurface.Flesh, 1f);
@@ -162,7 +166,7 @@ public sealed class KitEffects : Component
         t.obj.localScale = new Vec3(0.035f, 0.035f, len);
     }
 
-    void SpawnImpact(Vec3 point, Vec3 normal, KitSurface surface, float scale)
+    void SpawnImpact(Vec3 point, Vec3 normal, KitSurface surface, float scale, bool marks = true)
     {
         lastSurface = surface;
         var im = _impacts[_nextImpact];
@@ -192,7 +196,7 @@ public sealed class KitEffects : Component
         im.puff.localScale = new Vec3(0.02f);
         im.puff.SetActive(true);
         // a mark on walls and ground that stays a while; none on bodies or leaves
-        bool marks = surface is not (KitSurface.Flesh or KitSurface.Leaves);
+        marks &= surface is not (KitSurface.Flesh or KitSurface.Leaves);
         im.markLife = marks ? 6f : life;
         im.mark.SetActive(marks);
         if (marks)

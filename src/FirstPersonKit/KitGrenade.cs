@@ -215,6 +215,7 @@ public sealed class KitGrenade : Component
         foreach (var b in physics.world.RigidBodies)
         {
             if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic || b == p?.body) continue;
+            if (b.Tag is KitProp) continue;   // pushed below, harder
             var c = KitPhysics.V(b.Position);
             var to = c - at;
             float d = to.Length();
@@ -223,6 +224,7 @@ public sealed class KitGrenade : Component
             var imp = KitPhysics.J(to / d * (push * 0.25f * (1 - d / radius)));
             b.ApplyImpulse(imp);
         }
+        KitProp.Blast(physics, at, radius, push);
         KitEnemy.Hear(at, radius * 5);
     }
 

@@ -18,7 +18,8 @@ public sealed class KitNavAgent
     readonly List<Vec3> _avoid = new(16);
     int _next;
     Vec3 _pathGoal, _progressFrom;
-    bool _hasPath, _blocked;
+    bool _hasPath, _blocked, _replan;
+    int _blockSeen;
     float _repath, _shortcutTimer, _sidestep, _wiggle;
     Vec3 _wiggleDir;
     /// <summary>How long the figure has wanted to move and got nowhere (less than half a metre).</summary>
@@ -56,8 +57,14 @@ public sealed class KitNavAgent
         arrived = false;
 
         _repath -= dt;
+        if (nav.blockVersion != _blockSeen)
+        {
+            // a loose prop came to lie somewhere or moved off: is the way ahead still open?
+            _blockSeen = nav.blockVersion;
+            if (_hasPath && !AheadClear(nav, pos)) _replan = true;
+        }
         bool goalMoved = !_hasPath || Flat(goal - _pathGoal).Length() > MathF.Max(1.0f, dGoal * 0.15f);
-        if (goalMoved || _next >= _path.Count || (_blocked && _repath <= 0) || _repath < -4f)
+        if (goalMoved || _replan || _next >= _path.Count || (_blocked && _repath <= 0) || _repath < -4f)
             Plan(nav, pos, goal, self);
 
         if (_path.Count == 0 || _next >= _path.Count) { Idle(pos); return _hasPath; }
@@ -198,11 +205,13 @@ public sealed class KitNavAgent
             _path.Add(goal with { Y = nav.GroundHeight(goal) is float h && !float.IsNaN(h) ? h : goal.Y });
             _hasPath = true;
             _repath = 1.5f;
+            _replan = false;
             return;
         }
         // over this frame's budget: keep to the old path, if any, and ask again next frame
         if (s_searches >= SearchesPerFrame) { _repath = 0; if (!_hasPath) _path.Clear(); return; }
         s_searches++;
+        _replan = false;
         _pathGoal = goal;
         _next = 0;
         _avoid.Clear();
@@ -223,6 +232,15 @@ public sealed class KitNavAgent
         }
         _hasPath = nav.FindPath(pos, goal, _path, _avoid);
         _repath = 2.5f;
+    }
+
+    bool AheadClear(KitNavigation nav, Vec3 pos)
+    {
+        if (_next >= _path.Count) return true;
+        if (!nav.CanWalkStraight(pos, _path[_next])) return false;
+        for (int j = _next; j < _path.Count - 1; j++)
+            if (!nav.CanWalkStraight(_path[j], _path[j + 1])) return false;
+        return true;
     }
 
     /// <summary>Moves by delta as far as the graph allows, sliding along what it cannot cross.</summary>

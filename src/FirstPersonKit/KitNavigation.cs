@@ -20,6 +20,10 @@ public sealed class KitNavigation
     readonly float[] _height;
     readonly bool[] _walkable;
     readonly int[] _component;
+    // loose props lying on a cell (how many): a figure does not step onto one, though it may step off one it stands on
+    readonly short[] _blocked;
+    /// <summary>Raised whenever a prop's footprint comes or goes, so that figures look at their paths again.</summary>
+    public int blockVersion { get; private set; }
 
     // search state, reused: a search stamps the cells it touches instead of clearing arrays
     readonly float[] _g;
@@ -40,6 +44,7 @@ public sealed class KitNavigation
         _height = new float[n];
         _walkable = new bool[n];
         _component = new int[n];
+        _blocked = new short[n];
         _g = new float[n];
         _parent = new int[n];
         _stamp = new int[n];
@@ -158,16 +163,47 @@ public sealed class KitNavigation
         if (nx < 0 || nz < 0 || nx >= width || nz >= depth) return false;
         int i = z * width + x;
         n = nz * width + nx;
-        if (!_walkable[n] || MathF.Abs(_height[n] - _height[i]) > StepHeight) return false;
+        bool escaping = _blocked[i] > 0;
+        if (!Open(n, escaping) || MathF.Abs(_height[n] - _height[i]) > StepHeight) return false;
         if (k >= 4)
         {
             int a = z * width + nx, b = nz * width + x;
-            if (!_walkable[a] || !_walkable[b] || MathF.Abs(_height[a] - _height[i]) > StepHeight || MathF.Abs(_height[b] - _height[i]) > StepHeight) return false;
+            if (!Open(a, escaping) || !Open(b, escaping) || MathF.Abs(_height[a] - _height[i]) > StepHeight || MathF.Abs(_height[b] - _height[i]) > StepHeight) return false;
             cost = 1.41421356f;
         }
         else cost = 1;
         return true;
     }
+
+    bool Open(int i, bool escaping) => _walkable[i] && (escaping || _blocked[i] == 0);
+
+    // ---- loose props ----
+    /// <summary>A prop lies within these bounds: the cells a figure would touch it from are closed until <see cref="Unblock"/>.</summary>
+    public void Block(NavBox box) => Mark(box, 1);
+
+    public void Unblock(NavBox box) => Mark(box, -1);
+
+    void Mark(NavBox b, short delta)
+    {
+        CellRange(b.min.X - AgentRadius, b.max.X + AgentRadius, b.min.Z - AgentRadius, b.max.Z + AgentRadius, out int cx0, out int cx1, out int cz0, out int cz1);
+        for (int z = cz0; z <= cz1; z++)
+            for (int x = cx0; x <= cx1; x++)
+            {
+                int i = z * width + x;
+                float h = _height[i];
+                // only where it stands in a figure's way: not a plank flat on the ground, nor high over it
+                if (h == NoGround || b.max.Y <= h + 0.3f || b.min.Y >= h + AgentHeight) continue;
+                var c = CellCentre(x, z);
+                float dx = MathF.Max(0, MathF.Max(b.min.X - c.X, c.X - b.max.X));
+                float dz = MathF.Max(0, MathF.Max(b.min.Z - c.Z, c.Z - b.max.Z));
+                if (dx * dx + dz * dz >= AgentRadius * AgentRadius) continue;
+                _blocked[i] = (short)Math.Max(0, _blocked[i] + delta);
+            }
+        blockVersion++;
+    }
+
+    /// <summary>True when a loose prop closes the point to figures.</summary>
+    public bool IsBlocked(Vec3 p) { int i = CellOf(p); return i >= 0 && _blocked[i] > 0; }
 
     // ---- queries ----
     public bool InGrid(int x, int z) => x >= 0 && z >= 0 && x < width && z < depth;
@@ -195,19 +231,22 @@ public sealed class KitNavigation
     {
         int prev = CellOf(a);
         if (prev < 0 || !_walkable[prev]) return false;
+        // a figure standing where a prop came to lie may walk off it, never onto one
+        bool escaping = _blocked[prev] > 0;
         float len = MathF.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Z - a.Z) * (b.Z - a.Z));
         int steps = (int)MathF.Ceiling(len / (CellSize * 0.35f));
         for (int s = 1; s <= steps; s++)
         {
             float t = (float)s / steps;
             int i = CellOf(new Vec3(a.X + (b.X - a.X) * t, 0, a.Z + (b.Z - a.Z) * t));
-            if (i < 0 || !_walkable[i]) return false;
+            if (i < 0 || !Open(i, escaping)) return false;
             if (i != prev)
             {
                 if (MathF.Abs(_height[i] - _height[prev]) > StepHeight) return false;
                 // a diagonal move between cells must not slip through a corner
                 int px = prev % width, pz = prev / width, ix = i % width, iz = i / width;
-                if (px != ix && pz != iz && (!_walkable[pz * width + ix] || !_walkable[iz * width + px])) return false;
+                if (px != ix && pz != iz && (!Open(pz * width + ix, escaping) || !Open(iz * width + px, escaping))) return false;
+                if (_blocked[i] == 0) escaping = false;
                 prev = i;
             }
         }

@@ -80,6 +80,8 @@ public sealed class KitPhysics
         bool da = a.MotionType == MotionType.Dynamic, db = b.MotionType == MotionType.Dynamic;
         if (!da && !db) return false;
         if ((a == playerBody && b.MotionType == MotionType.Kinematic) || (b == playerBody && a.MotionType == MotionType.Kinematic)) return false;
+        // nor do loose props and the enemies' capsules: a prop is kicked aside by the kit's own rule
+        if ((a.Tag is KitProp && b.MotionType == MotionType.Kinematic) || (b.Tag is KitProp && a.MotionType == MotionType.Kinematic)) return false;
         return true;
     }
 

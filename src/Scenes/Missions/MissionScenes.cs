@@ -86,6 +86,7 @@ public static class MissionScenes
         if (view != null) view.farClipPlane = 280; // the map's diagonal and the mesas beyond it
 
         var levels = MissionLevels.Build(map, LevelsPerMission, (int)kind + 1);
+        MissionProps.Place(map, levels, kind);
 
         var controllerObject = new SceneObject("GamePlayController");
         var c = controllerObject.AddComponent<GamePlayController>();

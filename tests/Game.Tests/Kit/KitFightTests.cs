@@ -83,6 +83,72 @@ public class KitFightTests
         Assert.True(yard.controller.hitPoints < 500);
     }
 
+    static KitProp Crate(Vec3 at, bool big = true)
+    {
+        var o = new SceneObject("Crate");
+        o.position = at;
+        var p = o.AddComponent<KitProp>();
+        p.size = new Vec3(big ? 0.9f : 0.35f);
+        p.mass = big ? 18 : 3;
+        p.blocksNavigation = big;
+        return p;
+    }
+
+    [Fact]
+    public void A_blast_throws_a_prop_it_reaches_but_not_one_behind_the_wall_and_the_graph_follows_the_prop()
+    {
+        // the yard's wall spans x -3..3, z -6..-5; the grenade rests on its near side
+        using var yard = new KitYard();
+        var open = Crate(new Vec3(1.5f, 0.47f, -3.2f));
+        var sheltered = Crate(new Vec3(0.5f, 0.47f, -7.5f));
+        var bucket = Crate(new Vec3(-1.5f, 0.2f, -3.5f), big: false);
+        yard.game.Seconds(1f);   // settled on the floor
+        var nav = KitPhysics.Current.Navigation;
+        var openAt = open.gameObject.position;
+        var shelteredAt = sheltered.gameObject.position;
+        Assert.True(nav.IsBlocked(openAt) && nav.IsBlocked(shelteredAt), "a big prop closes the ground it stands on");
+        Assert.False(nav.IsBlocked(bucket.gameObject.position), "figures walk through a small one, kicking it aside");
+        Assert.True(nav.IsWalkable(openAt));
+
+        KitGrenade.Throw(new Vec3(0, 0.3f, -4.2f), Vec3.Zero, 0.3f, 8f, null);
+        yard.game.Seconds(2f);
+
+        Assert.True(Vec3.Distance(open.gameObject.position, openAt) > 1f, $"the one in the open was thrown: {openAt} -> {open.gameObject.position}");
+        Assert.True(Vec3.Distance(sheltered.gameObject.position, shelteredAt) < 0.05f, $"the one behind the wall stayed: {shelteredAt} -> {sheltered.gameObject.position}");
+        Assert.True(Vec3.Distance(bucket.gameObject.position, new Vec3(-1.5f, 0.2f, -3.5f)) > 1f, "the small one flew too");
+        // wherever it comes to lie the graph follows: where it lies is closed, where it was is open again
+        yard.game.Seconds(3f);
+        Assert.True(nav.IsBlocked(open.gameObject.position));
+        open.body!.Position = new Jitter2.LinearMath.JVector(6, 0.5f, 4);
+        yard.game.Frames(2);
+        Assert.False(nav.IsBlocked(openAt));
+        Assert.True(nav.IsBlocked(new Vec3(6, 0, 4)));
+    }
+
+    [Fact]
+    public void A_round_nudges_a_prop_and_stops_on_it()
+    {
+        using var yard = new KitYard();
+        yard.Give(0, 100);
+        // a light box standing up to the eye
+        var crate = Crate(new Vec3(0, 0.97f, -3f));
+        crate.size = new Vec3(0.5f, 1.9f, 0.5f);
+        crate.mass = 4;
+        yard.game.Seconds(1f);
+        var at = crate.gameObject.position;
+        var shots = new List<KitShot>();
+        KitEvents.PlayerFired += s => shots.Add(s);
+        yard.controller.SetFireHeld(true);
+        yard.game.Frames(2);
+        yard.controller.SetFireHeld(false);
+        yard.game.Seconds(1f);
+        Assert.NotEmpty(shots);
+        Assert.All(shots, s => Assert.InRange(s.point.Z, -3.5f, -2.5f));   // on the crate, short of the wall
+        Assert.Equal(KitSurface.Splinters, shots[0].surface);
+        float moved = Vec3.Distance(crate.gameObject.position, at);
+        Assert.True(moved > 0.05f && moved < 2.5f, $"nudged, not thrown: {moved:0.000} m");
+    }
+
     [Fact]
     public void A_grenade_bounces_off_a_wall_and_rolls_to_rest()
     {
