@@ -69,27 +69,25 @@ public static partial class GameMenuScene
         LinkNoticeUi.Add(canvas);
     }
 
-    /// <summary>What a rewarded video or a quest just paid, where the top bar's counters stand (or under them).</summary>
+    /// <summary>What a rewarded video just paid, in the top bar's place on the screens that hide it.</summary>
     static void BuildRewardToast(SceneObject canvas, GameMenuController menu)
     {
-        var panel = canvas.Panel("RewardToast", Anchor.TopRight, new Vec2(-20, -104), new Vec2(420, 84), Theme.PanelSolid);
+        var panel = canvas.Panel("RewardToast", Anchor.TopRight, new Vec2(-20, -104), new Vec2(400, 60), Theme.PanelSolid);
         panel.GetComponent<UiImage>()!.raycastTarget = false;
-        panel.Rect("Edge", Anchor.Left, Vec2.Zero, new Vec2(5, 84)).AddImage(null, Theme.Accent).raycastTarget = false;
+        panel.Rect("Edge", Anchor.Left, Vec2.Zero, new Vec2(5, 60)).AddImage(null, Theme.Accent).raycastTarget = false;
         var toast = canvas.AddComponent<RewardToast>();
         toast.panel = panel;
-        toast.icon = panel.Image("Icon", "ui/icon_cash", Anchor.Left, new Vec2(20, 0), new Vec2(52, 52));
+        toast.icon = panel.Image("Icon", "ui/icon_cash", Anchor.Left, new Vec2(18, 0), new Vec2(40, 40));
         toast.icon.raycastTarget = false;
         toast.icon.preserveAspect = true;
-        toast.amount = panel.Label("Amount", "", 32, Anchor.Left, new Vec2(88, 13), new Vec2(316, 40), TextAlign.Left, Theme.Accent);
+        toast.amount = panel.Label("Amount", "", 26, Anchor.Left, new Vec2(72, 10), new Vec2(316, 30), TextAlign.Left, Theme.Accent);
         toast.amount.bold = true;
         toast.amount.monospaceDigits = true;
-        toast.line = panel.Label("Line", "", Theme.Body - 2, Anchor.Left, new Vec2(88, -20), new Vec2(316, 28), TextAlign.Left, Theme.Text);
+        toast.line = panel.Label("Line", "", Theme.Small, Anchor.Left, new Vec2(72, -14), new Vec2(316, 22), TextAlign.Left, Theme.Text);
         toast.cashIcon = Theme.Sprite("ui/icon_cash");
         toast.grenadeIcon = Theme.Sprite("ui/icon_grenade");
         toast.healthIcon = Theme.Sprite("ui/icon_health");
         toast.counters = menu.topBar;
-        toast.inPlaceOfCounters = new Vec2(-20, -104);
-        toast.underCounters = new Vec2(-20, -168);
     }
 
     /// <summary>

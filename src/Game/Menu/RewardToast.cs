@@ -3,8 +3,9 @@ using Platform;
 namespace Game;
 
 /// <summary>
-/// A short note of what was just paid ("+2, added to your grenades"), shown for a few seconds where the
-/// top bar's counters stand, or under them while they show. Takes no clicks.
+/// A short note of what was just paid ("+2, added to your grenades"), shown for a few seconds in the top
+/// bar's place on the screens that hide the counters; where the counters show, they say it themselves.
+/// Takes no clicks.
 /// </summary>
 public sealed class RewardToast : Component, RewardNotice
 {
@@ -12,13 +13,11 @@ public sealed class RewardToast : Component, RewardNotice
     public UiImage icon = null!;
     public UiText amount = null!, line = null!;
     public SpriteRef? cashIcon, grenadeIcon, healthIcon;
-    /// <summary>The top bar; while it shows, the note stands under it rather than over the counters.</summary>
+    /// <summary>The top bar; while it shows, its counters confirm the payment and the note keeps away.</summary>
     public SceneObject? counters;
-    public Vec2 inPlaceOfCounters, underCounters;
     public float seconds = 3f;
 
     float _left;
-    UiRect? _rect;
 
     public override void Awake() => panel.SetActive(false);
 
@@ -32,12 +31,10 @@ public sealed class RewardToast : Component, RewardNotice
             GameStaticKey.GameTotalHealth => (healthIcon, "reward.added_to_health_packs"),
             _ => (null, null),
         };
-        if (words == null) return;
+        if (words == null || CountersShown) return;
         icon.sprite = sprite;
         amount.text = Engine.Text.Format("reward.amount", paid);
         line.text = Engine.Text.Get(words);
-        _rect ??= panel.GetComponent<UiRect>();
-        Place();
         panel.SetActive(true);
         _left = seconds;
     }
@@ -48,15 +45,11 @@ public sealed class RewardToast : Component, RewardNotice
     public override void Update()
     {
         if (_left <= 0) return;
-        // the player may change screens while it shows, and the top bar with them
-        Place();
-        // real time: the note goes on its own even while the game's clock stands
+        // real time: the note goes on its own even while the game's clock stands; and at once when the
+        // player moves on to a screen whose counters show the new figure
         _left -= Engine.Clock.unscaledDeltaTime;
-        if (_left <= 0) panel.SetActive(false);
+        if (_left <= 0 || CountersShown) { _left = 0; panel.SetActive(false); }
     }
 
-    void Place()
-    {
-        if (_rect != null) _rect.anchoredPosition = counters != null && counters.activeInHierarchy ? underCounters : inPlaceOfCounters;
-    }
+    bool CountersShown => counters != null && counters.activeInHierarchy;
 }

@@ -299,8 +299,8 @@ public static class MissionHud
         return card;
     }
 
-    // the card buttons' icon ends 54 from the left edge; the words start a little after it
-    const float CardIconRight = 64, CardWordsMargin = 16;
+    // the card buttons' icon ends 54 from the left edge; the words keep a little more than that from each edge
+    const float CardIconRoom = 64;
 
     static UiButton CardButton(SceneObject card, string name, string label, string icon, float y, Action onClick, string sprite = "ui/button")
     {
@@ -311,10 +311,9 @@ public static class MissionHud
         var words = b.gameObject.Find("Text")?.GetComponent<UiText>();
         if (words != null)
         {
-            // the words keep to the room right of the icon; a long language's shrink there instead of running under it
-            var r = words.GetComponent<UiRect>()!;
-            r.sizeDelta = new Vec2(-(CardIconRight + CardWordsMargin), 0);
-            r.anchoredPosition = new Vec2((CardIconRight - CardWordsMargin) / 2, 0);
+            // the words stay centred but clear of the icon on both sides; a long language's shrink there
+            // instead of running under it
+            words.GetComponent<UiRect>()!.sizeDelta = new Vec2(-2 * CardIconRoom, 0);
             if (gold) { words.color = s_darkText; words.bold = true; }
         }
         return b;

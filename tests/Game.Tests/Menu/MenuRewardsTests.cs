@@ -8,41 +8,42 @@ public class MenuRewardsTests
     static readonly Vec2 Canvas = new(1280, 720);
 
     [Theory]
-    // the supply screen hides the counters: the note stands in their place
-    [InlineData("click ShopButton\nwait 0.3\nclick CashOfferCard/WatchButton", "+100", "added to your cash", "ui/icon_cash", false)]
-    [InlineData("click ShopButton\nwait 0.3\nclick GrenadeOfferCard/WatchButton", "+2", "added to your grenades", "ui/icon_grenade", false)]
-    [InlineData("click ShopButton\nwait 0.3\nclick HealthOfferCard/WatchButton", "+2", "added to your health packs", "ui/icon_health", false)]
-    // the top bar's own offer: the counters show, and the note goes under them
-    [InlineData("click GrenadeOffer", "+2", "added to your grenades", "ui/icon_grenade", true)]
-    public void A_watched_rewarded_video_says_what_it_paid_and_one_closed_early_says_nothing(string steps, string amount, string line, string icon, bool underCounters)
+    [InlineData("CashOfferCard", "+100", "added to your cash", "ui/icon_cash")]
+    [InlineData("GrenadeOfferCard", "+2", "added to your grenades", "ui/icon_grenade")]
+    [InlineData("HealthOfferCard", "+2", "added to your health packs", "ui/icon_health")]
+    public void A_watched_rewarded_video_says_what_it_paid_where_the_counters_are_hidden(string card, string amount, string line, string icon)
     {
         using var m = new MenuGame();
         var toast = SceneObject.FindObjectOfType<RewardToast>()!;
         m.Ads.WaitForRewards = true;
-        m.Script(steps);
+        m.Script($"click ShopButton\nwait 0.3\nclick {card}/WatchButton");
         m.Ads.Pending!(false);
         m.Game.Frames(1);
         Assert.False(toast.Showing, "an advert closed early pays nothing and says nothing");
 
-        m.Script(steps.Split('\n')[^1]);
+        m.Script($"click {card}/WatchButton");
         m.Ads.Pending!(true);
         m.Game.Frames(1);
         Assert.True(toast.Showing);
         Assert.Equal(amount, toast.amount.text);
         Assert.Equal(line, toast.line.text);
         Assert.Equal(Engine.Assets.TrySprite(icon), toast.icon.sprite);
-
+        // in the hidden counters' place, taking no clicks: a click there reaches what is beneath
         var note = UiLayout.Resolve(toast.panel.GetComponent<UiRect>()!, Canvas);
-        var bar = UiLayout.Resolve(m.Menu.topBar.GetComponent<UiRect>()!, Canvas);
-        Assert.Equal(underCounters, m.Menu.topBar.activeInHierarchy);
-        if (underCounters) Assert.True(note.y >= bar.y + bar.h, $"the note ({note.y:0}) covers the counters (to {bar.y + bar.h:0})");
-        else Assert.Equal(bar.y, note.y);
-        // it takes no clicks: a click there reaches what is beneath
-        var hit = UiLayout.HitTest(note.Center, Canvas);
-        for (var o = hit; o != null; o = o.parent) Assert.NotSame(toast.panel, o);
-
+        Assert.Equal(UiLayout.Resolve(m.Menu.topBar.GetComponent<UiRect>()!, Canvas).y, note.y);
+        for (var o = UiLayout.HitTest(note.Center, Canvas); o != null; o = o.parent) Assert.NotSame(toast.panel, o);
         m.Game.Seconds(3.2f);
         Assert.False(toast.Showing, "the note goes by itself");
+
+        // back where the counters show, they say it: the note goes at once, and a payment there brings none
+        m.Script($"click {card}/WatchButton");
+        m.Ads.Pending!(true);
+        m.Script("click shopScreen/CloseButton\nwait 0.1");
+        Assert.False(toast.Showing);
+        m.Script("click GrenadeOffer");
+        m.Ads.Pending!(true);
+        m.Game.Frames(1);
+        Assert.False(toast.Showing);
     }
 
     [Fact]
@@ -63,7 +64,6 @@ public class MenuRewardsTests
             m.Script("click Quest0/ClaimButton");
             Assert.Equal(cash + 250, m.Prefs.GetInt(GameStaticKey.GameTotalCash, 0));
             Assert.Equal((cash + 250).ToString(), m.Get<UiText>("GameCash").text);
-            Assert.Equal("+250", SceneObject.FindObjectOfType<RewardToast>()!.amount.text);
             Assert.False(m.Game.Find("Quest0/ClaimButton").activeInHierarchy);
             Assert.True(m.Game.Find("Quest0/ClaimedMark").activeInHierarchy);
             // the reward and the claim mark, nothing else

@@ -140,6 +140,7 @@ public class TextFitTests
             menu.Prefs.SetInt(SavedGame.LevelCompletedKey(GameModes.All[0].key, 0), 0);
             menu.Prefs.SetInt(Quests.ClaimedKey(Quests.All[^1]), 1);
             c.ChangeScreen(c.questScreen); FitShown("quests to claim");
+            c.ChangeScreen(c.shopScreen);
             var toast = SceneObject.FindObjectOfType<RewardToast>()!;
             foreach (var counter in new[] { GameStaticKey.GameTotalCash, GameStaticKey.GameTotalGrenade, GameStaticKey.GameTotalHealth })
             {
