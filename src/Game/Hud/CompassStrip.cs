@@ -5,9 +5,11 @@ namespace Game;
 /// <summary>
 /// The compass along the top of the combat display: the heading on a strip that turns with the view
 /// (north is the level's -Z), and a marker for every enemy the player has lately seen or heard, where
-/// he noticed it; a marker fades once there has been no news of its enemy for a few seconds. With three
-/// or fewer enemies left the last ones are pinged: their markers show where they are, seen or not, and
-/// pulse at every ping. Enemies beyond the strip's sides sit at its nearer edge.
+/// he noticed it; a marker fades once there has been no news of its enemy for a few seconds. Once the
+/// fight is down to its last three enemies or fewer, they are pinged: their markers show where they are,
+/// seen or not, and pulse at every ping. A level that starts with three or fewer (the early sniper
+/// levels) is pinged only after its first kill, so finding the marksmen stays the player's work.
+/// Enemies beyond the strip's sides sit at its nearer edge.
 /// </summary>
 public sealed class CompassStrip : Component
 {
@@ -100,7 +102,7 @@ public sealed class CompassStrip : Component
         PlaceScale(heading);
 
         int left = controller.totalEnemy - controller.killEnemy;
-        bool ping = left > 0 && left <= PingFrom;
+        bool ping = left > 0 && left <= PingFrom && controller.killEnemy > 0;
         if (ping && !_pinging) _sincePing = 0;
         else if (ping) { _sincePing += Engine.Clock.deltaTime; if (_sincePing >= PingInterval) _sincePing -= PingInterval; }
         _pinging = ping;

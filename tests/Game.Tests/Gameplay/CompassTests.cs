@@ -83,12 +83,16 @@ public class CompassTests
     }
 
     [Fact]
-    public void The_last_three_enemies_are_pinged_seen_or_not_with_a_pulse_and_four_are_not()
+    public void The_last_three_enemies_are_pinged_seen_or_not_with_a_pulse_once_one_has_fallen_and_four_are_not()
     {
-        var (m, contacts, eye) = Fight(enemies: 6);
+        var (m, contacts, eye) = Fight(enemies: 3);
         using var _ = m;
         for (int i = 0; i < 4; i++)
             contacts.list.Add(new KitContact(eye + new Vec3(30, 0, i * 10 - 15), eye + new Vec3(-30, 0, 0), float.PositiveInfinity));
+        m.Game.Frames(2);
+        Assert.Empty(ShownMarkers(m));   // a level that starts with three: no ping before a kill
+
+        m.C.totalEnemy = 6;
         m.C.KillAI("Torso", "Player");
         m.C.KillAI("Torso", "Player");
         m.Game.Frames(2);
