@@ -94,9 +94,12 @@ public static class MissionHud
         readout.controller = c; readout.rounds = rounds; readout.weaponName = weaponName;
         readout.reserve = reserve; readout.reloadBar = reloadBar; readout.reloadFill = reloadFill;
 
-        var hints = s.Rect("keyHints", Anchor.Bottom, new Vec2(0, 34), new Vec2(740, 28));
+        // two lines where a language's names run long (the gamepad's in German), between the packs and the ammunition
+        var hints = s.Rect("keyHints", Anchor.Bottom, new Vec2(0, 26), new Vec2(680, 44));
         hints.AddImage(null, Theme.BarBack).raycastTarget = false;
-        hints.AddComponent<KeyHints>().text = hints.Label("Text", "", 14, Anchor.Stretch, Vec2.Zero, Vec2.Zero, TextAlign.Center, Theme.TextDim);
+        var hintText = hints.Label("Text", "", 14, Anchor.Stretch, Vec2.Zero, new Vec2(-16, -4), TextAlign.Center, Theme.TextDim);
+        hintText.wrap = true;
+        hints.AddComponent<KeyHints>().text = hintText;
         var layer = s.AddComponent<OnScreenButtons>();
         layer.buttons = thumbs; layer.hints = hints;
 

@@ -35,6 +35,9 @@ public class TopStripTests
         // the compass, the counters and the head-shot banner stack down the middle without touching
         Assert.True(Apart(Box(c.playScreen.FindPath("compass")!), Box(c.playScreen.FindPath("topCounters")!)));
         Assert.True(Apart(Box(c.playScreen.FindPath("topCounters")!), Box(c.playScreen.FindPath("headShot")!)));
+        // along the bottom the key hints keep between the packs and the ammunition
+        foreach (var corner in new[] { "packs", "ammo" })
+            Assert.True(Apart(Box(c.playScreen.FindPath("keyHints")!), Box(c.playScreen.FindPath(corner)!)), $"the key hints run into {corner}");
         // and the hit display of the same head shot keeps out from under its banner
         Assert.True(Apart(Box(c.playScreen.FindPath("headShot")!), Box(c.playScreen.FindPath("Hit")!)));
 
