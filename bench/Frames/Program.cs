@@ -7,7 +7,7 @@ using System.Text.RegularExpressions;
 // game's own --bench timer; the machine's load average is printed with each row, since a shared
 // machine moves every figure.
 //
-//   dotnet run -c Release --project bench/Frames -- [SECONDS] [--game DLL] [--missions A,B] [--modes FPS,Zombie] [--qualities Low,High] [--no-bare]
+//   dotnet run -c Release --project bench/Frames -- [SECONDS] [--game DLL] [--missions A,B] [--modes FPS,Zombie] [--qualities Low,High] [--enemies N] [--no-bare]
 
 var ci = CultureInfo.InvariantCulture;
 float seconds = 6;
@@ -16,6 +16,7 @@ string[] missions = { "Mission_Harbor", "Mission_Desert", "Mission_Forest", "Mis
 string[] modes = { "FPS", "Sniper", "Zombie" };
 string[] qualities = { "Low", "Medium", "High" };
 bool bare = true;
+string? enemies = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -25,6 +26,7 @@ for (int i = 0; i < args.Length; i++)
         case "--modes": modes = args[++i].Split(','); break;
         case "--qualities": qualities = args[++i].Split(','); break;
         case "--no-bare": bare = false; break;
+        case "--enemies": enemies = args[++i]; break;
         default: seconds = float.Parse(args[i], ci); break;
     }
 }
@@ -42,7 +44,7 @@ if (bare) Build(root, "bench/RaylibBare");
 
 var work = Path.Combine(Path.GetTempPath(), "frontline-frames-" + Environment.ProcessId);
 Directory.CreateDirectory(work);
-Console.WriteLine($"{"mission",-15} {"mode",-7} {"quality",-7} {"load",5} {"3D",9} {"draws",5} {"median",7} {"p95",7} {"p99",7} {"B mean",7} {"B worst",8} {"alloc%",6} {"peak MB",7} {"cpu ms",7} | {"bare med",8} {"bare p99",8} {"ratio",5}");
+Console.WriteLine($"{"mission",-15} {"mode",-7} {"quality",-7} {"load",5} {"3D",9} {"draws",5} {"kverts",6} {"median",7} {"p95",7} {"p99",7} {"B mean",7} {"B worst",8} {"alloc%",6} {"peak MB",7} {"cpu ms",7} | {"bare med",8} {"bare p99",8} {"ratio",5}");
 foreach (var mission in missions)
     foreach (var mode in modes)
         foreach (var quality in qualities)
@@ -57,8 +59,10 @@ foreach (var mission in missions)
             File.WriteAllText(fight, "wait 0.05\nclick text=START\nwait 3000\n");
             var list = Path.Combine(data, "frame.txt");
             string load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
-            var output = Run(game, new[] { "--data-dir", data, "--scene", mission, "--no-ads", "--seed", "1", "--script", fight, "--bench", seconds.ToString(ci) },
-                new() { ["FRONTLINE_DRAW_LIST"] = list, ["FRONTLINE_BENCH_WARMUP"] = "90" });
+            var env = new Dictionary<string, string> { ["FRONTLINE_DRAW_LIST"] = list, ["FRONTLINE_BENCH_WARMUP"] = "90" };
+            // every level of the mission gets that many enemies in every mode
+            if (enemies != null) env["FRONTLINE_ENEMIES"] = enemies;
+            var output = Run(game, new[] { "--data-dir", data, "--scene", mission, "--no-ads", "--seed", "1", "--script", fight, "--bench", seconds.ToString(ci) }, env);
             var g = Parse(output);
             string bareCols = "";
             if (bare && File.Exists(list))
@@ -66,8 +70,8 @@ foreach (var mission in missions)
                 var b = Parse(Run(barePath, new[] { "--list", list, seconds.ToString(ci) }, null));
                 bareCols = string.Format(ci, "{0,8:F2} {1,8:F2} {2,5:F2}", b.median, b.p99, b.median > 0 ? g.median / b.median : 0);
             }
-            Console.WriteLine(string.Format(ci, "{0,-15} {1,-7} {2,-7} {3,5} {4,9} {5,5} {6,7:F2} {7,7:F2} {8,7:F2} {9,7:F1} {10,8} {11,6:F1} {12,7:F0} {13,7:F1} | {14}",
-                mission, mode, quality, load, g.size, g.draws, g.median, g.p95, g.p99, g.bytesMean, g.bytesWorst, g.allocShare, g.peak, g.cpu, bareCols));
+            Console.WriteLine(string.Format(ci, "{0,-15} {1,-7} {2,-7} {3,5} {4,9} {5,5} {15,6:F0} {6,7:F2} {7,7:F2} {8,7:F2} {9,7:F1} {10,8} {11,6:F1} {12,7:F0} {13,7:F1} | {14}",
+                mission, mode, quality, load, g.size, g.draws, g.median, g.p95, g.p99, g.bytesMean, g.bytesWorst, g.allocShare, g.peak, g.cpu, bareCols, g.vertices / 1000.0));
         }
 return 0;
 
@@ -101,7 +105,7 @@ static Figures Parse(string output)
         (int)(Regex.Match(output, @"(\d+) draw calls") is { Success: true } dm ? int.Parse(dm.Groups[1].Value) : -1),
         D(@"median ([\d.]+) ms"), D(@"p95 ([\d.]+) ms"), D(@"p99 ([\d.]+) ms"),
         D(@"alloc/frame ([\d.]+) B mean"), (long)(Regex.Match(output, @"(\d+) B worst") is { Success: true } wm ? long.Parse(wm.Groups[1].Value) : -1),
-        D(@"([\d.]+) % of frames allocate"), D(@"peak ([\d.]+) MB"), D(@"cpu ([\d.]+) ms/frame"));
+        D(@"([\d.]+) % of frames allocate"), D(@"peak ([\d.]+) MB"), D(@"cpu ([\d.]+) ms/frame"), D(@"(\d+) vertices"));
 }
 
-record Figures(string size, int draws, double median, double p95, double p99, double bytesMean, long bytesWorst, double allocShare, double peak, double cpu);
+record Figures(string size, int draws, double median, double p95, double p99, double bytesMean, long bytesWorst, double allocShare, double peak, double cpu, double vertices);

@@ -27,6 +27,7 @@ static unsafe class ListPlayer
         var depth = RL.LoadShaderFromMemory(Shaders.InstancedDepthVertex, Shaders.DepthFragment);
         var skyShader = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         var smooth = RL.LoadShaderFromMemory(null!, Shaders.EdgeSmoothFragment);
+        var plain = RL.LoadShaderFromMemory(null!, Shaders.PlainBlitFragment);
         var skyMat = RL.LoadMaterialDefault(); skyMat.Shader = skyShader;
         uint white = Rlgl.GetTextureIdDefault();
 
@@ -58,8 +59,12 @@ static unsafe class ListPlayer
 
         var shadow = new ShadowMap();
         bool shadows = v.ShadowTaps > 0 && shadow.Ensure(v.ShadowSize);
-        var target = RL.LoadRenderTexture(v.Width, v.Height);
-        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var target = PictureTarget.Load(v.Width, v.Height);
+        RL.SetTextureFilter(target.Texture, v.PointUpscale ? TextureFilter.Point : TextureFilter.Bilinear);
+        // smoothing at the picture's size when it is not the window's, as the game does
+        bool smoothApart = v.EdgeSmoothing && (v.Width != 1280 || v.Height != 720);
+        var smoothed = smoothApart ? PictureTarget.Load(v.Width, v.Height) : default;
+        if (smoothApart) RL.SetTextureFilter(smoothed.Texture, TextureFilter.Bilinear);
         var fog = new Color((byte)(v.FogColor.X * 255), (byte)(v.FogColor.Y * 255), (byte)(v.FogColor.Z * 255), (byte)255);
 
         void Runs(List<(int group, float[] rec)> list, int first, Shader s, int baseLoc, bool caster)
@@ -137,9 +142,26 @@ static unsafe class ListPlayer
             RL.EndTextureMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            if (v.EdgeSmoothing) { RL.BeginShaderMode(smooth); RL.SetShaderValue(smooth, L(smooth, "uTexel"), new Vector2(1f / v.Width, 1f / v.Height), ShaderUniformDataType.Vec2); }
-            RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, v.Width, -v.Height), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0, Color.White);
-            if (v.EdgeSmoothing) RL.EndShaderMode();
+            var src = new Rectangle(0, 0, v.Width, -v.Height);
+            var dst = new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight());
+            var shown = target;
+            if (smoothApart)
+            {
+                RL.BeginTextureMode(smoothed);
+                RL.BeginShaderMode(smooth);
+                RL.SetShaderValue(smooth, L(smooth, "uTexel"), new Vector2(1f / v.Width, 1f / v.Height), ShaderUniformDataType.Vec2);
+                F(smooth, "uGamma", 1f);
+                RL.DrawTexturePro(target.Texture, src, new Rectangle(0, 0, v.Width, v.Height), Vector2.Zero, 0, Color.White);
+                RL.EndShaderMode();
+                RL.EndTextureMode();
+                Rlgl.DisableColorBlend();
+                shown = smoothed;
+            }
+            bool smoothOnWay = v.EdgeSmoothing && !smoothApart;
+            if (smoothOnWay) { RL.BeginShaderMode(smooth); RL.SetShaderValue(smooth, L(smooth, "uTexel"), new Vector2(1f / v.Width, 1f / v.Height), ShaderUniformDataType.Vec2); F(smooth, "uGamma", 1f); }
+            else RL.BeginShaderMode(plain);
+            RL.DrawTexturePro(shown.Texture, src, dst, Vector2.Zero, 0, Color.White);
+            RL.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             if (frame == 30 && Environment.GetEnvironmentVariable("BARE_SHOT") is { Length: > 0 } shot) { Rlgl.DrawRenderBatchActive(); RL.TakeScreenshot(shot); }

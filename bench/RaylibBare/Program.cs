@@ -13,9 +13,20 @@ using RL = Raylib_cs.Raylib;
 //
 //   dotnet run -c Release --project bench/RaylibBare -- [SECONDS] [BOXES] [WxH]
 //   dotnet run -c Release --project bench/RaylibBare -- --list FILE [SECONDS]   (a frame the game wrote out)
+//   dotnet run -c Release --project bench/RaylibBare -- --empty [SECONDS]        (a clear and the swap)
+//   dotnet run -c Release --project bench/RaylibBare -- --blit WxH [point] [SECONDS]  (a picture of that size put on the screen)
 
 if (args.Length > 1 && args[0] == "--list")
     return ListPlayer.Run(args[1], args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 10);
+if (args.Length > 0 && args[0] == "--empty")
+    return FloorPlayer.Run("empty", 16, 16, false, args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 10);
+if (args.Length > 1 && args[0] == "--blit")
+{
+    var wh = args[1].Split('x');
+    bool point = args.Length > 2 && args[2] == "point";
+    int at = point ? 3 : 2;
+    return FloorPlayer.Run("blit", int.Parse(wh[0]), int.Parse(wh[1]), point, args.Length > at ? float.Parse(args[at], CultureInfo.InvariantCulture) : 10);
+}
 
 float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 10;
 int boxes = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : TestArenaScene.DefaultBoxes;

@@ -160,6 +160,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
             if (probe) AllocationProbe.On = !loading;
             bench?.BeginFrame();
             _rolling.BeginFrame();
+            PassTimer.Begin();
             if (!loop.Step()) break;
             if (frame == 0) LogFirstFrame();
             _rolling.EndFrame();
@@ -167,7 +168,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
             frame++;
             if (bench != null)
             {
-                if (frame == warmUpFrames) { bench.Clear(); AllocationProbe.Clear(); benchStart = RL.GetTime(); }
+                if (frame == warmUpFrames) { bench.Clear(); AllocationProbe.Clear(); PassTimer.Clear(); benchStart = RL.GetTime(); }
                 else if (frame > warmUpFrames)
                 {
                     if (loading || Engine.Scenes.IsLoading) bench.SkipFrame();
@@ -179,9 +180,10 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         if (bench != null)
         {
             var (w, h) = _world!.RenderSize;
-            Console.WriteLine($"bench \"{Engine.Scenes.ActiveSceneName}\" {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (3D at {w}x{h}, {Engine.Render.quality}), {_world.DrawCalls} draw calls");
+            Console.WriteLine($"bench \"{Engine.Scenes.ActiveSceneName}\" {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (3D at {w}x{h}, {Engine.Render.quality}), {_world.DrawCalls} draw calls, {_world.Vertices} vertices");
             Console.WriteLine(bench.Report());
             if (probe) Console.Write("allocations by part of the frame:\n" + AllocationProbe.Report());
+            if (PassTimer.On) Console.WriteLine(PassTimer.Report());
             // bench/Frames asks for the last frame's draw work, which bench/RaylibBare then draws alone
             if (Environment.GetEnvironmentVariable("FRONTLINE_DRAW_LIST") is { Length: > 0 } list) _world.WriteDrawList(list);
         }
@@ -247,12 +249,15 @@ public sealed class DesktopHost : IDisposable, FrameDevices
 
     void DrawFrame(int sw, int sh, string? capturePath)
     {
+        PassTimer.Mark(PassTimer.Logic, finish: false);
         RL.BeginDrawing();
         if (!_world!.Draw(sw, sh)) RL.ClearBackground(Engine.Render.clearColor.ToColor());
-        _ui!.Draw(sw, sh);
+        if (!WorldRenderer.Skipped("ui")) _ui!.Draw(sw, sh);
         _overlay!.Draw(sw, sh, _ui!.Scale, _world);
+        PassTimer.Mark(PassTimer.Ui);
         if (capturePath != null) { Rlgl.DrawRenderBatchActive(); _captured = Save(capturePath); }
         RL.EndDrawing();
+        PassTimer.Mark(PassTimer.Swap, finish: false);
     }
 
     string? _captured;

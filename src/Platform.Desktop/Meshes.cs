@@ -13,6 +13,11 @@ namespace Platform.Desktop;
 public sealed class Meshes : IDisposable
 {
     public Mesh Box, Plane, Sphere, Cylinder, Cone;
+    /// <summary>
+    /// The round shapes with fewer faces, for what covers only a few pixels of the picture or texels of
+    /// the shadow map: the vertex work of a software renderer runs on one thread, per corner.
+    /// </summary>
+    public Mesh CoarseSphere, CoarseCylinder, CoarseCone;
     readonly Dictionary<int, Mesh> _capsules = new();
     readonly Dictionary<uint, string> _names = new();
 
@@ -26,6 +31,9 @@ public sealed class Meshes : IDisposable
         "Sphere" => Sphere,
         "Cylinder" => Cylinder,
         "Cone" => Cone,
+        "CoarseSphere" => CoarseSphere,
+        "CoarseCylinder" => CoarseCylinder,
+        "CoarseCone" => CoarseCone,
         _ when name.StartsWith("Capsule:", StringComparison.Ordinal) => Capsule(int.Parse(name[8..]) / 10f),
         _ => Box,
     };
@@ -39,10 +47,79 @@ public sealed class Meshes : IDisposable
         // a few tiles, so a wide ground does not stretch two triangles across the whole view
         Plane = Flat(RL.GenMeshPlane(1, 1, 4, 4));
         Sphere = Flat(RL.GenMeshSphere(0.5f, 7, 12));
-        Cylinder = Flat(RL.GenMeshCylinder(0.5f, 1, 12));
-        Cone = Flat(RL.GenMeshCone(0.5f, 1, 12));
+        // one band of sides and a fan at each end: raylib's own stack eight bands whose faces all point the same way
+        Cylinder = Flat(Lathe(12, [(0, 0, 0, -1), (0.5f, 0, 0, -1), (0.5f, 0, 1, 0), (0.5f, 1, 1, 0), (0.5f, 1, 0, 1), (0, 1, 0, 1)]));
+        Cone = Flat(Lathe(12, [(0, 0, 0, -1), (0.5f, 0, 0, -1), (0.5f, 0, 1, 0.5f), (0, 1, 1, 0.5f)]));
+        CoarseSphere = Flat(Lathe(8, SphereProfile(4)));
+        CoarseCylinder = Flat(Lathe(6, [(0, 0, 0, -1), (0.5f, 0, 0, -1), (0.5f, 0, 1, 0), (0.5f, 1, 1, 0), (0.5f, 1, 0, 1), (0, 1, 0, 1)]));
+        CoarseCone = Flat(Lathe(6, [(0, 0, 0, -1), (0.5f, 0, 0, -1), (0.5f, 0, 1, 0.5f), (0, 1, 1, 0.5f)]));
         _names[Box.VaoId] = "Box"; _names[Plane.VaoId] = "Plane"; _names[Sphere.VaoId] = "Sphere";
         _names[Cylinder.VaoId] = "Cylinder"; _names[Cone.VaoId] = "Cone";
+        _names[CoarseSphere.VaoId] = "CoarseSphere"; _names[CoarseCylinder.VaoId] = "CoarseCylinder"; _names[CoarseCone.VaoId] = "CoarseCone";
+    }
+
+    /// <summary>The coarse stand-in of a round shape's mesh, or the mesh itself.</summary>
+    public Mesh Coarse(Mesh m) =>
+        m.VaoId == Sphere.VaoId ? CoarseSphere : m.VaoId == Cylinder.VaoId ? CoarseCylinder : m.VaoId == Cone.VaoId ? CoarseCone : m;
+
+    /// <summary>A sphere 1 m across from pole to pole in that many bands, centred on the origin.</summary>
+    static (float r, float y, float nr, float ny)[] SphereProfile(int bands)
+    {
+        var p = new (float, float, float, float)[bands + 1];
+        for (int i = 0; i <= bands; i++)
+        {
+            float a = MathF.PI * i / bands;
+            p[i] = (0.5f * MathF.Sin(a), -0.5f * MathF.Cos(a), MathF.Sin(a), -MathF.Cos(a));
+        }
+        return p;
+    }
+
+    /// <summary>
+    /// A surface of revolution about the Y axis from a profile of (radius, height, outward normal's radial
+    /// and upward parts), bottom to top; every triangle turned to face the way the normal points.
+    /// </summary>
+    static unsafe Mesh Lathe(int slices, (float r, float y, float nr, float ny)[] profile)
+    {
+        var tris = new List<(Vector3 a, Vector3 b, Vector3 c, Vector3 n)>();
+        Vector3 P(int ring, int slice, out Vector3 n)
+        {
+            var p = profile[ring];
+            float ang = MathF.Tau * slice / slices;
+            float c = MathF.Cos(ang), s = MathF.Sin(ang);
+            n = new Vector3(p.nr * c, p.ny, p.nr * s);
+            return new Vector3(p.r * c, p.y, p.r * s);
+        }
+        for (int ring = 0; ring < profile.Length - 1; ring++)
+        {
+            // a band between two profile points with the same place and a new normal is only a crease
+            if (profile[ring].r == profile[ring + 1].r && profile[ring].y == profile[ring + 1].y) continue;
+            for (int sl = 0; sl < slices; sl++)
+            {
+                var a = P(ring, sl, out var na); var b = P(ring, sl + 1, out var nb);
+                var c = P(ring + 1, sl, out var nc); var d = P(ring + 1, sl + 1, out var nd);
+                var n = na + nb + nc + nd;
+                if ((a - b).LengthSquared() > 1e-10f) tris.Add((a, b, c, n));
+                if ((c - d).LengthSquared() > 1e-10f) tris.Add((b, d, c, n));
+            }
+        }
+        var mesh = new Mesh { VertexCount = tris.Count * 3, TriangleCount = tris.Count };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        var v = mesh.VerticesAs<float>();
+        var nn = mesh.NormalsAs<float>();
+        int k = 0;
+        foreach (var (a, b0, c0, n) in tris)
+        {
+            // counter-clockwise seen from outside: raylib culls the other way round
+            var (b, c) = Vector3.Dot(Vector3.Cross(b0 - a, c0 - a), n) >= 0 ? (b0, c0) : (c0, b0);
+            foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c])
+            {
+                v[k * 3] = p.X; v[k * 3 + 1] = p.Y; v[k * 3 + 2] = p.Z;
+                nn[k * 3] = n.X; nn[k * 3 + 1] = n.Y; nn[k * 3 + 2] = n.Z;
+                k++;
+            }
+        }
+        return mesh;
     }
 
     /// <summary>Splits a mesh into separate triangles with face normals (pointing the way its own normals do) and uploads it.</summary>
@@ -151,6 +228,7 @@ public sealed class Meshes : IDisposable
     public void Dispose()
     {
         RL.UnloadMesh(Box); RL.UnloadMesh(Plane); RL.UnloadMesh(Sphere); RL.UnloadMesh(Cylinder); RL.UnloadMesh(Cone);
+        RL.UnloadMesh(CoarseSphere); RL.UnloadMesh(CoarseCylinder); RL.UnloadMesh(CoarseCone);
         foreach (var m in _capsules.Values) RL.UnloadMesh(m);
         _capsules.Clear();
     }

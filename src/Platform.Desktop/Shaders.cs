@@ -364,6 +364,18 @@ public static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The picture to the screen as it is: one texture read and nothing else, which the software renderer
+    /// recognises and runs on its fast path.
+    /// </summary>
+    public const string PlainBlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
     /// <summary>Night vision: amplified luminance in green, grain, faint scan lines, a dark rim.</summary>
     public const string NightVisionFragment = """
         #version 330

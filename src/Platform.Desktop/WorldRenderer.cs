@@ -31,11 +31,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly GameLog _log;
     readonly Meshes _meshes;
     readonly TextureCache _textures;
-    readonly Shader _lit, _sky, _nv, _depth, _smooth;
+    readonly Shader _lit, _sky, _nv, _depth, _smooth, _plain;
     readonly BrightnessPass _brightness;
     RMaterial _skyMat;
     readonly Texture2D _white;
-    RenderTexture2D _target;
+    RenderTexture2D _target, _smoothed;
     readonly List<Camera> _cameras = new();
     readonly List<MeshRenderer> _renderers = new();
     readonly List<DirectionalLight> _lights = new();
@@ -70,6 +70,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly int _nTime, _nNoise, _nVignette, _nTint, _nSize, _eTexel, _eGamma;
 
     public int DrawCalls { get; private set; }
+    /// <summary>Corners the last frame sent through the vertex shaders, every pass counted.</summary>
+    public long Vertices { get; private set; }
     public bool ShadersOk { get; }
     /// <summary>Size of the off-screen picture of the last frame.</summary>
     public (int w, int h) RenderSize => (_target.Texture.Width, _target.Texture.Height);
@@ -86,9 +88,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         _sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         _nv = LoadShader(null, Shaders.NightVisionFragment, "night vision");
         _smooth = LoadShader(null, Shaders.EdgeSmoothFragment, "edge smoothing");
+        _plain = LoadShader(null, Shaders.PlainBlitFragment, "picture copy");
         _brightness = new BrightnessPass(log);
         uint def = Rlgl.GetShaderIdDefault();
-        ShadersOk = _lit.Id != def && _sky.Id != def && _nv.Id != def && _depth.Id != def && _smooth.Id != def;
+        ShadersOk = _lit.Id != def && _sky.Id != def && _nv.Id != def && _depth.Id != def && _smooth.Id != def && _plain.Id != def;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
         _skyMat = RL.LoadMaterialDefault();
@@ -119,16 +122,17 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The picture's size against the window's at each quality: a software renderer pays per pixel, so no quality supersamples.</summary>
     public static float RenderScale(QualityLevel q) => q switch
     {
-        QualityLevel.Low => 0.6f,
+        // half the window each way: its pixels go up as exact 2 x 2 blocks
+        QualityLevel.Low => 0.5f,
         _ => 1f,
     };
 
     /// <summary>
-    /// Edge smoothing in the last pass, at High only: on the software renderer it costs about as much
-    /// processor time as a quarter of the rest of the frame (measured against the frame without it), which
-    /// Medium's budget does not have.
+    /// Edge smoothing (an FXAA-like pass over the picture) at Medium and High. Measured on the software
+    /// renderer at 640 × 360 in a 1280 × 720 window: smoothing the picture at its own size before it goes
+    /// up costs about a third of smoothing on the way to the screen, which is what Medium can afford.
     /// </summary>
-    public static bool EdgeSmoothing(QualityLevel q) => q == QualityLevel.High;
+    public static bool EdgeSmoothing(QualityLevel q) => q != QualityLevel.Low;
 
     static int Detail(QualityLevel q) => q switch { QualityLevel.Low => 0, QualityLevel.High => 2, _ => 1 };
 
@@ -153,6 +157,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public bool Draw(int screenW, int screenH)
     {
         DrawCalls = 0;
+        Vertices = 0;
         var cam = ActiveCamera();
         if (cam == null)
         {
@@ -206,8 +211,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             LightDir = lightDir, LightColor = lightColor, Ambient = V3(amb), Focus = focus, FogColor = fogColor, FogDensity = fogDensity,
             SkyTop = V3(sky.SkyTop), SkyHorizon = V3(sky.SkyHorizon), SkyBottom = V3(sky.SkyBottom),
             ShadowTaps = shadows ? taps : 0, ShadowSize = mapSize, Detail = detail, EdgeSmoothing = EdgeSmoothing(q),
+            PointUpscale = PointUpscale(q) && screenW % w == 0 && screenH % h == 0,
         };
         bool rebuild = shadows && (!_shadow.StaticValid || _shadow.StaticFocus != focus || _shadow.StaticLight != lightDir || _still.CacheBroken);
+        _pixelsPerMetre = h / (2 * MathF.Tan(fov * MathF.PI / 360));
+        _shadowTexelsPerMetre = mapSize / ShadowMap.Extent;
         Collect(view, shadows, focus, lightDir, rebuild);
         // the static layer's records go up only when it is redrawn
         int total = _litList.Count + _shadowList.Count + (rebuild ? _staticShadowList.Count : 0);
@@ -219,6 +227,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadowList.CopyTo(data, _shadowList.Base);
         if (rebuild) _staticShadowList.CopyTo(data, _staticShadowList.Base);
         _picture.Upload(total);
+        PassTimer.Mark(PassTimer.Collect);
 
         if (shadows)
         {
@@ -232,6 +241,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawCasters(_shadowList);
             _shadow.End();
         }
+        PassTimer.Mark(PassTimer.Shadow);
 
         RL.BeginTextureMode(_target);
         RL.ClearBackground(sky.FogColor.ToColor());
@@ -275,6 +285,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!Skipped("world")) DrawRuns(_litList, _lit, _uBase, shadow: false);
         if (shadows) ShadowMap.Unbind();
         UnbindInstances();
+        PassTimer.Mark(PassTimer.World);
         Rlgl.DisableColorBlend();
 
         Rlgl.DisableBackfaceCulling();
@@ -287,6 +298,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         RL.EndMode3D();
         RL.EndTextureMode();
+        PassTimer.Mark(PassTimer.Sky);
 
         // on to the screen (render textures come out upside down)
         var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
@@ -309,27 +321,65 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
             bool smooth = EdgeSmoothing(q) && !Skipped("aa");
-            if (smooth)
+            int tw = _target.Texture.Width, th = _target.Texture.Height;
+            if (smooth && (tw != screenW || th != screenH))
             {
-                // the smoothing pass carries the player's brightness too
+                // smoothed at the picture's own size, then put up: at half scale the smoothing touches a
+                // quarter of the pixels it would on the way to the screen (measured: a third of the cost)
+                if (_smoothed.Id == 0 || _smoothed.Texture.Width != tw || _smoothed.Texture.Height != th)
+                {
+                    if (_smoothed.Id != 0) RL.UnloadRenderTexture(_smoothed);
+                    _smoothed = PictureTarget.Load(tw, th);
+                    RL.SetTextureFilter(_smoothed.Texture, TextureFilter.Bilinear);
+                }
+                RL.BeginTextureMode(_smoothed);
                 RL.BeginShaderMode(_smooth);
-                SetVec2(_smooth, _eTexel, new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height));
+                SetVec2(_smooth, _eTexel, new Vector2(1f / tw, 1f / th));
+                SetFloat(_smooth, _eGamma, 1f);
+                RL.DrawTexturePro(_target.Texture, src, new Rectangle(0, 0, tw, th), Vector2.Zero, 0, Color.White);
+                RL.EndShaderMode();
+                RL.EndTextureMode();
+                Rlgl.DisableColorBlend();
+                PutOnScreen(_smoothed.Texture, src, dst);
+            }
+            else if (smooth)
+            {
+                // the picture is the window's size: smoothed on the way, with the player's brightness
+                RL.BeginShaderMode(_smooth);
+                SetVec2(_smooth, _eTexel, new Vector2(1f / tw, 1f / th));
                 SetFloat(_smooth, _eGamma, 1f / Engine.Display.brightness);
                 RL.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
                 RL.EndShaderMode();
             }
-            else if (!_brightness.Draw(_target.Texture, src, dst, Engine.Display.brightness))
-                RL.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+            else
+            {
+                // Low puts each picture pixel up as a block: the renderer's fast path, at a quarter of a filtered copy's cost
+                bool point = _view.PointUpscale && !Skipped("point");
+                if (point != _targetPoint) { RL.SetTextureFilter(_target.Texture, point ? TextureFilter.Point : TextureFilter.Bilinear); _targetPoint = point; }
+                PutOnScreen(_target.Texture, src, dst);
+            }
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
+        PassTimer.Mark(PassTimer.Blit);
         return true;
     }
+
+    void PutOnScreen(Texture2D picture, Rectangle src, Rectangle dst)
+    {
+        if (_brightness.Draw(picture, src, dst, Engine.Display.brightness)) return;
+        RL.BeginShaderMode(_plain);
+        RL.DrawTexturePro(picture, src, dst, Vector2.Zero, 0, Color.White);
+        RL.EndShaderMode();
+    }
+
+    /// <summary>Whether the picture goes to the screen unfiltered, pixel by pixel as blocks.</summary>
+    public static bool PointUpscale(QualityLevel q) => q == QualityLevel.Low;
 
     // for profiling on a software renderer: FRONTLINE_RENDER_SKIP=shadow,world,sky,blit,texture,fog,shadowtest
     // leaves those parts of the frame out, so each part's cost shows in the frame timer
     static readonly HashSet<string> s_skip = new((Environment.GetEnvironmentVariable("FRONTLINE_RENDER_SKIP") ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
-    static bool Skipped(string part) => s_skip.Count > 0 && s_skip.Contains(part);
+    internal static bool Skipped(string part) => s_skip.Count > 0 && s_skip.Contains(part);
 
     bool _warmed;
 
@@ -462,6 +512,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, j - i);
                 Rlgl.DisableVertexArray();
             }
+            Vertices += (long)mesh.VertexCount * (j - i);
             DrawCalls++;
             i = j;
         }
@@ -500,6 +551,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (!inView && !caster) continue;
 
             var mesh = Shape(r, ref world, ref scale);
+            // round shapes only a few pixels (or shadow texels) across lose faces nobody could see
+            var litMesh = s_noCoarse || radius * _pixelsPerMetre > CoarseBelowPixels * MathF.Max(0.1f, Vector3.Distance(centre, view.Eye)) ? mesh : _meshes.Coarse(mesh);
+            var casterMesh = s_noCoarse || radius * _shadowTexelsPerMetre > CoarseBelowPixels ? mesh : _meshes.Coarse(mesh);
             var m = r.material ?? s_plain;
             var tex = m.texture != null ? _textures.WorldByKey(m.texture) : null;
             bool seeThrough = m.color.a < 0.999f;
@@ -507,13 +561,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             Span<float> rec;
             if (inView)
             {
-                int g = GroupOf(mesh, tex?.Id ?? 0, seeThrough, large, m.texture);
+                int g = GroupOf(litMesh, tex?.Id ?? 0, seeThrough, large, m.texture);
                 float dist = large ? 1e6f : MathF.Max(0, Vector3.Distance(centre, view.Eye) - radius);
                 rec = _litList.Add(g, dist);
                 Fill(rec, world, scale, m);
-                if (caster && (!cached || rebuild)) rec.CopyTo(CasterList(cached).Add(ShadowGroupOf(mesh), 0));
+                if (caster && (!cached || rebuild)) rec.CopyTo(CasterList(cached).Add(ShadowGroupOf(casterMesh), 0));
             }
-            else if (caster && (!cached || rebuild)) Fill(CasterList(cached).Add(ShadowGroupOf(mesh), 0), world, scale, m);
+            else if (caster && (!cached || rebuild)) Fill(CasterList(cached).Add(ShadowGroupOf(casterMesh), 0), world, scale, m);
         }
         _still.EndFrame();
         if (_backToFront.Length < _groups.Count) Array.Resize(ref _backToFront, _groups.Count * 2);
@@ -522,6 +576,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadowList.Sort(_shadowGroups.Count, _noneBackToFront);
         if (rebuild) _staticShadowList.Sort(_shadowGroups.Count, _noneBackToFront);
     }
+
+    // a round shape drawn smaller than this many pixels (or shadow texels) in radius takes its coarse mesh
+    const float CoarseBelowPixels = 10f;
+    float _pixelsPerMetre, _shadowTexelsPerMetre;
+    static readonly bool s_noCoarse = Skipped("coarse");
 
     // a cached caster goes into the static layer on a rebuild (and nowhere otherwise)
     InstanceList CasterList(bool cached) => cached ? _staticShadowList : _shadowList;
@@ -590,9 +649,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h) return;
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
-        _target = RL.LoadRenderTexture(w, h);
+        _target = PictureTarget.Load(w, h);
         RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetPoint = false;
     }
+
+    bool _targetPoint;
 
     // the brightest point light that is on (a muzzle flash), or none
     void SetFlash()
@@ -617,10 +679,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        if (_smoothed.Id != 0) RL.UnloadRenderTexture(_smoothed);
         _shadow.Dispose();
         _picture.Dispose();
         _meshes.Dispose();
-        RL.UnloadShader(_lit); RL.UnloadShader(_sky); RL.UnloadShader(_nv); RL.UnloadShader(_depth); RL.UnloadShader(_smooth);
+        RL.UnloadShader(_lit); RL.UnloadShader(_sky); RL.UnloadShader(_nv); RL.UnloadShader(_depth); RL.UnloadShader(_smooth); RL.UnloadShader(_plain);
         _brightness.Dispose();
     }
 }

@@ -14,6 +14,10 @@ public static class MissionLevels
     public static int SniperEnemies(int level) => 2 + level / 2;
     public static int ZombieEnemies(int level) => 5 + 2 * level;
 
+    // FRONTLINE_ENEMIES=N gives every level N enemies in every mode, so a frame benchmark can weigh a crowd against a squad
+    static readonly int? s_enemies = int.TryParse(Environment.GetEnvironmentVariable("FRONTLINE_ENEMIES"), out var n) && n is > 0 and <= 400 ? n : null;
+    static int Count(int levelCount) => s_enemies ?? levelCount;
+
     public static SceneObject Build(MissionMap map, int levels, int seed)
     {
         var all = new SceneObject("allGameLevels");
@@ -39,7 +43,7 @@ public static class MissionLevels
                         // every marksman stands where the sniper can see his head from the perch, and still
                         // can when he shifts half a metre or stands up straight: not one grazing line past a wall
                         var eye = pos + new Vector3(0, SniperEyeHeight, 0);
-                        SpawnsIn(map, level, mode.enemyContainer, SniperEnemies(i), rng, field, pos, minDist: 45, spacing: 8,
+                        SpawnsIn(map, level, mode.enemyContainer, Count(SniperEnemies(i)), rng, field, pos, minDist: 45, spacing: 8,
                             // and has somewhere a few steps off to go down where nothing of him shows
                             visible: p => HeadInSight(map, eye, p) && HideNear(map, eye, p),
                             // a crowded field takes the single line rather than fewer marksmen
@@ -48,12 +52,12 @@ public static class MissionLevels
                         break;
                     case ModeSlot.Zombie:
                         // the horde comes from every side, closer on the later levels
-                        Spawns(map, level, mode.enemyContainer, ZombieEnemies(i), rng, pos, minDist: 24 - i, maxDist: 80, spacing: 3);
+                        Spawns(map, level, mode.enemyContainer, Count(ZombieEnemies(i)), rng, pos, minDist: 24 - i, maxDist: 80, spacing: 3);
                         break;
                     default:
                         // soldiers hold the far half, spreading forward as the levels go on
                         float reach = 10 + i * 2.5f;
-                        Spawns(map, level, mode.enemyContainer, FpsEnemies(i), rng, pos, minDist: 28, maxDist: 28 + reach + 30, spacing: 4);
+                        Spawns(map, level, mode.enemyContainer, Count(FpsEnemies(i)), rng, pos, minDist: 28, maxDist: 28 + reach + 30, spacing: 4);
                         break;
                 }
             }
