@@ -10,8 +10,11 @@ public sealed class VideoPlayer : Component
 {
     VideoClipRef? _clip;
     VideoStream? _stream;
-    bool _playing;
-    double _time; // summed in double: 180 float sixtieths fall short of 3 s
+    bool _playing, _pictureShown;
+    double _time, _waited; // summed in double: 180 float sixtieths fall short of 3 s
+
+    /// <summary>Seconds a clip waits for its first picture before it runs without.</summary>
+    public const double MaxPictureWait = 1.0;
 
     public bool playOnAwake = true;
     public bool isLooping;
@@ -42,7 +45,8 @@ public sealed class VideoPlayer : Component
     public void Play()
     {
         _playing = false;
-        _time = 0;
+        _pictureShown = false;
+        _time = _waited = 0;
         ReleaseStream();
         if (_clip == null) return;
         if (!CanOpen(_clip)) return;
@@ -53,7 +57,8 @@ public sealed class VideoPlayer : Component
         }
         _playing = true;
         Engine.Log.Info($"Video clip \"{_clip.Key}\" playing");
-        StartSoundTrack(_clip);
+        // headless there are no pictures to wait for; with a stream the track starts with the first one
+        if (_stream == null) StartSoundTrack(_clip);
     }
 
     /// <summary>Stops playback; the last frame stays on screen until the clip changes or the player goes.</summary>
@@ -68,6 +73,20 @@ public sealed class VideoPlayer : Component
     public override void Update()
     {
         if (!_playing || _clip == null) return;
+        if (_stream != null && !_pictureShown)
+        {
+            // the clock and the sound track wait for the first decoded picture, so a slow start shows
+            // neither a sound without its picture nor pictures skipped to catch up; one that never comes
+            // (a broken file) ends the clip, one that is very late lets the clip run on without it
+            _waited += Engine.Clock.unscaledDeltaTime;
+            bool ok = _stream.Seek(0);
+            if (ok && _stream.FrameIndex < 0 && _waited < MaxPictureWait) return;
+            _pictureShown = true;
+            if (_stream.FrameIndex >= 0) Engine.Log.Info($"Video clip \"{_clip.Key}\": first picture shown");
+            if (!ok) { Stop(); return; }
+            StartSoundTrack(_clip);
+            return;
+        }
         _time += Engine.Clock.unscaledDeltaTime;
         // with a stream the file's own frame times rule; headless, the manifest's length does
         bool more = _stream?.Seek((float)_time) ?? _time < _clip.Length;
