@@ -13,6 +13,14 @@ public sealed class RaylibAudio : AudioBackend, IDisposable
     /// <summary>Clips at least this long stream instead of being decoded whole.</summary>
     public const float StreamFromSeconds = 8f;
 
+    /// <summary>
+    /// Frames in each of a stream's two buffers. Streams are refilled once a frame, so a frame longer than
+    /// one buffer leaves the device without fresh samples: with raylib's own size a slow frame put gaps of
+    /// silence into music and story tracks. A fifth of a second rides out a slow frame, and delays
+    /// nothing: volume, pan, pause and stop act where the buffers are mixed.
+    /// </summary>
+    public const int StreamBufferFrames = 8192;
+
     readonly Dictionary<string, Sound?> _sounds = new();
     readonly List<Voice> _voices = new();
     readonly GameLog _log;
@@ -32,6 +40,7 @@ public sealed class RaylibAudio : AudioBackend, IDisposable
             log.Info("Sound is off: no audio device");
             return new SilentAudioBackend();
         }
+        RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         return new RaylibAudio(log);
     }
 

@@ -85,7 +85,6 @@ public sealed class VideoPlayer : Component
             if (_stream.FrameIndex >= 0) Engine.Log.Info($"Video clip \"{_clip.Key}\": first picture shown");
             if (!ok) { Stop(); return; }
             StartSoundTrack(_clip);
-            return;
         }
         _time += Engine.Clock.unscaledDeltaTime;
         // with a stream the file's own frame times rule; headless, the manifest's length does

@@ -145,6 +145,23 @@ public sealed class Pcm
         return m;
     }
 
+    /// <summary>
+    /// How strongly a mono clip that starts at <paramref name="at"/> sounds in each channel: its amplitude
+    /// there by a matched filter (the projection of the channel on the clip), so that other sounds at the
+    /// same time, which do not follow the clip's waveform, hardly count. 1 is the clip at its own level.
+    /// </summary>
+    public (double left, double right) Amplitude(Pcm clip, int at, int count)
+    {
+        count = Math.Min(count, Math.Min(clip.Length, Length - at));
+        double bl = 0, br = 0, bb = 0;
+        for (int i = 0; i < count; i++)
+        {
+            double b = clip.L[i];
+            bl += L[at + i] * b; br += R[at + i] * b; bb += b * b;
+        }
+        return bb <= 0 ? (0, 0) : (bl / bb, br / bb);
+    }
+
     /// <summary>The normalised match (1 the same sound at any level) of a stretch of this recording with one of the clip.</summary>
     public double MatchAt(Pcm clip, int clipFrom, int at, int count) => Normalised(Mono(Slice(at, count), 1), 0, Mono(clip.Slice(clipFrom, count), 1));
 

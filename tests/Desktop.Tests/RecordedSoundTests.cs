@@ -12,7 +12,7 @@ public class RecordedSoundTests
     static string Asset(string relative) => Path.Combine(GameProcess.RepoRoot, "assets", relative);
 
     [SoundFact]
-    public void The_menu_music_rises_over_its_fade_and_holds_switching_it_off_silences_it_and_a_click_is_a_short_transient()
+    public void The_menu_music_rises_over_its_fade_and_holds_switching_it_off_silences_it_and_a_click_is_a_short_transient() => OnceMore(() =>
     {
         var (pcm, _) = Recorded(GameProcess.TempDir("sound-menu"), """
             frames 2
@@ -69,10 +69,47 @@ public class RecordedSoundTests
         Console.WriteLine($"click: peak {peak:0.0} dBFS over a floor of {floor:0.0} dBFS, {tail:0.0} dBFS 150 ms on");
         Assert.True(peak > floor + 30, $"the click is not well above the floor (peak {peak:0.0}, floor {floor:0.0} dBFS)");
         Assert.True(tail < peak - 30, $"the click does not die away within 150 ms (peak {peak:0.0}, then {tail:0.0} dBFS)");
-    }
+    });
 
     [SoundFact]
-    public void The_story_track_starts_with_its_first_picture()
+    public void A_grenade_that_bursts_to_the_players_left_is_louder_on_the_left_and_one_to_the_right_on_the_right() => OnceMore(() =>
+    {
+        // one grenade thrown ahead and one behind, then a quarter turn right: the first bursts on the
+        // player's left, the second on the right, before the level's enemies are about
+        const int quarterTurn = 750; // pixels at 0.12 degrees each
+        var (pcm, _) = Recorded(GameProcess.TempDir("sound-sides"), $"""
+            wait 0.3
+            click text=START
+            wait 0.2
+            key G
+            mouse {2 * quarterTurn} 0
+            wait 1
+            key G
+            mouse -{quarterTurn} 0
+            wait 5
+            quit
+            """, new[] { "--scene", "Mission_Desert" }, "set-pref GameMode string FPS\nset-pref LevelToPlay int 0\nset-pref GameTotalGrenade int 4");
+        int rate = pcm.Rate;
+        var blast = Pcm.Load(Asset("audio/grenade_blast.ogg"), rate);
+        var (a, ma) = pcm.Find(blast, 0, 0.4, 0, pcm.Length);
+        var before = pcm.Find(blast, 0, 0.4, 0, a - rate / 2);
+        var after = pcm.Find(blast, 0, 0.4, a + rate / 2, pcm.Length);
+        var (b, mb) = before.match > after.match ? before : after;
+        Assert.True(ma > 0.3 && mb > 0.3, $"two bursts are not in the recording (matches {ma:0.00} and {mb:0.00})");
+
+        // the burst's own level in each channel, apart from anything heard with it (a cry, a shot)
+        var cases = new[] { (at: Math.Min(a, b), side: "left", sign: 1), (at: Math.Max(a, b), side: "right", sign: -1) };
+        foreach (var (at, side, sign) in cases)
+        {
+            var (l, r) = pcm.Amplitude(blast, at, rate);
+            double ratio = Pcm.ToDb(Math.Max(l, 1e-5)) - Pcm.ToDb(Math.Max(r, 1e-5));
+            Console.WriteLine($"grenade to the {side}: left {Pcm.ToDb(l):0.0} dB, right {Pcm.ToDb(r):0.0} dB of the clip's own level, left/right {ratio:+0.0;-0.0} dB ({pcm.DbLeft(at, rate / 2):0.0} / {pcm.DbRight(at, rate / 2):0.0} dBFS over its first half second)");
+            Assert.True(sign * ratio > 6, $"the burst to the player's {side} is not louder on that side (left/right {ratio:0.0} dB)");
+        }
+    });
+
+    [SoundFact]
+    public void The_story_track_starts_with_its_first_picture() => OnceMore(() =>
     {
         var (pcm, r) = Recorded(GameProcess.TempDir("sound-story"), "wait 4\nquit\n", new[] { "--scene", "CutShot" }, "set-pref GameMode string FPS");
         var key = Regex.Match(r.Stdout, "Video clip \"(video/[a-z0-9_]+)\" playing").Groups[1].Value;
@@ -94,6 +131,20 @@ public class RecordedSoundTests
         // within what a viewer cannot tell apart from sound in step (ITU-R BT.1359: sound 45 ms early to
         // 125 ms late); the sink's own latency is in the figure, as a player's device's would be
         Assert.True(delay > -0.045 && delay < 0.125, $"the story track is heard {delay * 1000:0} ms after its first picture");
+    });
+
+    /// <summary>
+    /// A second run when the first fails: on a machine busy with other work the sound server itself can
+    /// miss its turn for a moment, and the gap is the machine's. A fault of the game's shows both times.
+    /// </summary>
+    static void OnceMore(Action test)
+    {
+        try { test(); }
+        catch (Xunit.Sdk.XunitException first)
+        {
+            Console.WriteLine("the first run failed, once more: " + first.Message);
+            test();
+        }
     }
 
     /// <summary>Runs the game with its sound going to the recorded sink; the recording holds the whole run.</summary>

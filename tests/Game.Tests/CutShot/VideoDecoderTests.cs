@@ -142,9 +142,12 @@ public class VideoDecoderTests
         var player = game.Find("_videoPlayer").GetComponent<VideoPlayer>()!;
         game.Frames(1);
         Assert.True(player.isPlaying);
+        var stream = (SkiaVideoStream)player.Stream!;
+        // the sound track waits for the first decoded picture, then both run on one clock
+        for (int i = 0; i < 250 && stream.FrameIndex < 0; i++) { Thread.Sleep(4); game.Frames(1); }
+        Assert.Equal(0, stream.FrameIndex);
         Assert.True(player.audioOutput!.isPlaying);
         Assert.EndsWith("test_3s.ogg", player.audioOutput.clip!.Path);
-        var stream = (SkiaVideoStream)player.Stream!;
         int behind = 0, frames = 0;
         while (player.isPlaying && frames < 600)
         {
