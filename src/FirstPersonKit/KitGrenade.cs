@@ -83,16 +83,16 @@ public sealed class KitGrenade : Component
         return g;
     }
 
-    // far below the level, apart from each other and from the parked bodies, still
+    // far below the level, apart from each other and from the parked bodies, weightless and asleep; still
+    // a moving body, since turning it static and back between throws made garbage
     static void Park(RigidBody body, int slot)
     {
-        if (body.MotionType != MotionType.Static)
-        {
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            body.MotionType = MotionType.Static;
-        }
+        if (body.MotionType != MotionType.Dynamic) body.MotionType = MotionType.Dynamic;
+        body.AffectedByGravity = false;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
         body.Position = new JVector(slot * 3f, -5200f, 0);
+        body.SetActivationState(false);
     }
 
     internal static bool IsSphere(RigidBody b) => Array.IndexOf(s_bodies, b) >= 0;
@@ -104,7 +104,7 @@ public sealed class KitGrenade : Component
         {
             var b = s_bodies[i];
             if (b == null) continue;
-            b.MotionType = MotionType.Dynamic;
+            b.AffectedByGravity = true;
             b.Position = KitPhysics.J(at + new Vec3(i * 0.4f - 1f, i * 0.3f, 0));
             b.Velocity = new JVector(0, -6f, 0);
             b.SetActivationState(true);
@@ -141,7 +141,7 @@ public sealed class KitGrenade : Component
         _flash?.SetActive(false);
         if (_sound != null) { _sound.Stop(); _sound.clip = blast; }
         var body = _body!;
-        body.MotionType = MotionType.Dynamic;
+        body.AffectedByGravity = true;
         body.Position = KitPhysics.J(from);
         body.Orientation = JQuaternion.Identity;
         body.Velocity = KitPhysics.J(velocity);

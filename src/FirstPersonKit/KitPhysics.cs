@@ -152,6 +152,8 @@ public sealed class KitPhysics
         body.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
         body.MotionType = MotionType.Static;
         body.Friction = 0.2f;
+        // a floor may hold every body of a fight at once; a crate a few
+        MakeRoom(body, size.X * size.Z > 100 ? 160 : 40);
         _statics.Add(body);
         // the box's world bounds, turned or not
         var m = Matrix4x4.CreateFromQuaternion(rotation);
@@ -178,6 +180,7 @@ public sealed class KitPhysics
         body.Restitution = 0;
         body.DeactivationTime = TimeSpan.MaxValue;
         body.Damping = (0, 0);
+        MakeRoom(body, 24);
         return body;
     }
 
@@ -189,6 +192,7 @@ public sealed class KitPhysics
         body.SetMassInertia(mass);
         body.Friction = 0.6f;
         body.Restitution = 0.35f;
+        MakeRoom(body, 16);
         return body;
     }
 
@@ -246,6 +250,19 @@ public sealed class KitPhysics
             }
         }
         return any;
+    }
+
+    // Jitter keeps each body's contacts and neighbours in sets of its own, which grow the first time a crowd
+    // touches the body (a heap of bodies on one floor box): room is made when a body is made, so that growth
+    // never falls in a fight. The fields are Jitter2's own (2.13); without them this does nothing.
+    static readonly System.Reflection.FieldInfo? s_contacts = typeof(RigidBody).GetField("InternalContacts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+    static readonly System.Reflection.FieldInfo? s_connections = typeof(RigidBody).GetField("InternalConnections", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+
+    /// <summary>Room in the body's own tables for this many touching bodies.</summary>
+    internal static void MakeRoom(RigidBody body, int touching)
+    {
+        (s_contacts?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(touching);
+        (s_connections?.GetValue(body) as List<RigidBody>)?.EnsureCapacity(touching);
     }
 
     public static JVector J(Vec3 v) => new(v.X, v.Y, v.Z);

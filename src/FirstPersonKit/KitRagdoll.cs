@@ -94,7 +94,7 @@ public sealed class KitRagdoll : Component
     }
 
     /// <summary>Room under an enemy's root for its parts, which a death hangs there.</summary>
-    public static void MakeRoom(SceneObject enemy) => enemy.ReserveChildren(Parts);
+    public static void MakeRoom(SceneObject enemy) => enemy.ReserveChildren(Parts + 8);
 
     static bool s_rehearsed;
     const float RehearsalDepth = -4000f;
@@ -127,7 +127,7 @@ public sealed class KitRagdoll : Component
             for (int i = 0; i < Parts; i++)
             {
                 var b = rig.bodies[i];
-                b.MotionType = MotionType.Dynamic;
+                Wake(b);
                 b.Position = KitPhysics.J(at + new Vec3((i % 3 - 1) * 0.25f, i * 0.3f, (i % 2) * 0.2f));
                 b.Orientation = JQuaternion.Identity;
                 b.Velocity = new JVector(0, -2f, 0);
@@ -217,7 +217,7 @@ public sealed class KitRagdoll : Component
             if (seg == null) { Park(b, rig.index, i); continue; }
             var (_, centre, _, _) = s_parts[i];
             var at = seg.localPosition + Vector3.Transform(centre, seg.localRotation);
-            b.MotionType = MotionType.Dynamic;
+            Wake(b);
             b.Position = KitPhysics.J(at);
             var q = seg.localRotation;
             b.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
@@ -299,6 +299,7 @@ public sealed class KitRagdoll : Component
             b.Restitution = 0.05f;
             b.Damping = (0.02f, 0.08f);
             b.Tag = tag;
+            KitPhysics.MakeRoom(b, 24);
             Park(b, index, i);
             rig.bodies[i] = b;
         }
@@ -320,17 +321,24 @@ public sealed class KitRagdoll : Component
         return rig;
     }
 
-    // far below the level, still and out of the way
+    // far below the level, still, weightless and asleep. A parked part stays a moving body: turning a
+    // body static and back rebuilds its place in the physics, and that made garbage at every death.
     static void Park(RigidBody b, int rig, int part)
     {
-        if (b.MotionType != MotionType.Static)
-        {
-            b.Velocity = JVector.Zero;
-            b.AngularVelocity = JVector.Zero;
-            b.MotionType = MotionType.Static;
-        }
+        if (b.MotionType != MotionType.Dynamic) b.MotionType = MotionType.Dynamic;
+        b.AffectedByGravity = false;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
         b.Position = new JVector(rig * 40f + part * 3f, -5000f, 0);
         b.Orientation = JQuaternion.Identity;
+        b.SetActivationState(false);
+    }
+
+    static void Wake(RigidBody b)
+    {
+        if (b.MotionType != MotionType.Dynamic) b.MotionType = MotionType.Dynamic;
+        b.AffectedByGravity = true;
+        b.SetActivationState(true);
     }
 
     static bool Finite(Rig rig)
@@ -367,7 +375,9 @@ public sealed class KitRagdoll : Component
         for (int r = 0; r < Rigs; r++)
         {
             var rig = s_rigs[r];
-            if (rig is not { busy: true }) continue;
+            if (rig == null) continue;
+            // a parked rig is a moving body too, asleep: one poisoned from outside is parked afresh
+            if (!rig.busy) { if (!Finite(rig)) Park(rig); continue; }
             if (!IsAlive(rig.owner)) { Settle(rig); continue; }
             // a solver blow-up must not leave NaN bodies in the world, where every later collision query throws
             if (!Finite(rig)) { Park(rig); continue; }
@@ -394,7 +404,7 @@ public sealed class KitRagdoll : Component
         }
     }
 
-    /// <summary>The parts of one body do not collide with each other, nor with the living player's capsule.</summary>
+    /// <summary>The parts of bodies collide with the level and loose things only: not with each other, the player or the living.</summary>
     sealed class SkipOwnParts : IBroadPhaseFilter
     {
         readonly IBroadPhaseFilter? _next;
@@ -406,13 +416,19 @@ public sealed class KitRagdoll : Component
             {
                 var ta = sa.RigidBody.Tag as Tag;
                 var tb = sb.RigidBody.Tag as Tag;
-                if (ta != null && tb != null && ta.rig == tb.rig) return false;
+                // nor those of two bodies: each falls on the level alone (merging and splitting the physics'
+                // islands of two heaped bodies made garbage every few frames)
+                if (ta != null && tb != null) return false;
                 // a body on the floor must not shove the player about
                 if ((ta != null && sb.RigidBody.Tag is SceneObject) || (tb != null && sa.RigidBody.Tag is SceneObject))
                 {
                     var other = ta != null ? sb.RigidBody : sa.RigidBody;
                     if (other.MotionType == MotionType.Dynamic) return false;
                 }
+                // nor the living, who walk by the kit's own rule: a falling body passes by them (their
+                // capsules' contacts with a heap of parts were the physics' garbage in a fight)
+                if ((ta != null && sb.RigidBody.MotionType == MotionType.Kinematic) || (tb != null && sa.RigidBody.MotionType == MotionType.Kinematic))
+                    return false;
             }
             return _next?.Filter(a, b) ?? true;
         }

@@ -22,7 +22,12 @@ public static class NumberText
     public static string Of(string prefix, int n)
     {
         if (n < 0 || n >= Early) return prefix + Of(n);
-        if (!s_prefixed.TryGetValue(prefix, out var texts)) s_prefixed[prefix] = texts = new string?[Early];
-        return texts[n] ??= prefix + Of(n);
+        if (!s_prefixed.TryGetValue(prefix, out var texts))
+        {
+            // all of them on the prefix's first use, like the plain numbers
+            s_prefixed[prefix] = texts = new string?[Early];
+            for (int i = 0; i < Early; i++) texts[i] = prefix + Of(i);
+        }
+        return texts[n]!;
     }
 }

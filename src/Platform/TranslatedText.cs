@@ -20,13 +20,21 @@ public sealed class TranslatedText : Component
         t._shown = text.text;
     }
 
-    public override void OnEnable()
+    Action<string>? _onChange;
+
+    // told of every change from waking to the end, but acting only while enabled: a text shown and hidden
+    // often (the compass's letters as the view turns) then makes no new handler each time it shows
+    public override void Awake()
     {
-        Refresh(Engine.Text.language);
-        Engine.Text.LanguageChanged += Refresh;
+        _onChange = Changed;
+        Engine.Text.LanguageChanged += _onChange;
     }
 
-    public override void OnDisable() => Engine.Text.LanguageChanged -= Refresh;
+    public override void OnEnable() => Refresh(Engine.Text.language);
+
+    public override void OnDestroy() { if (_onChange != null) Engine.Text.LanguageChanged -= _onChange; }
+
+    void Changed(string language) { if (isActiveAndEnabled) Refresh(language); }
 
     void Refresh(string _)
     {
