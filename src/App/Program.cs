@@ -24,19 +24,33 @@ public static class Program
             return 2;
         }
 
+        // in a window, the store, the run time and the content checks are made ready while the window opens
+        if (!options.Headless) return WindowHost.Run(options);
+        var session = OpenSession(options);
+        if (session == null) return 2;
+        using var _ = session;
+        return RunHeadless(session);
+    }
+
+    /// <summary>
+    /// The store, the log and the run time in the data folder, with the scene asked for and the content
+    /// checked; null (having said why) when the game cannot start.
+    /// </summary>
+    internal static GameSession? OpenSession(CommandLine options)
+    {
         GameSession session;
         try { session = new GameSession(options); }
         catch (DataFolderException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return null;
         }
-        using var _ = session;
         StartupClock.Mark("store and run time");
         if (options.Scene != null && !Engine.Scenes.IsRegistered(options.Scene))
         {
             Console.Error.WriteLine($"--scene: there is no scene named \"{GameLog.Printable(options.Scene, 80)}\"");
-            return 2;
+            session.Dispose();
+            return null;
         }
         try
         {
@@ -45,10 +59,11 @@ public static class Program
         catch (Exception e)
         {
             session.Log.Error($"The game cannot start: {e.Message}");
-            return 2;
+            session.Dispose();
+            return null;
         }
         StartupClock.Mark("content check");
-        return options.Headless ? RunHeadless(session) : WindowHost.Run(session);
+        return session;
     }
 
     /// <summary>The script's lines, then the autopilot's; null when there is neither.</summary>

@@ -74,28 +74,62 @@ public sealed class DesktopHost : IDisposable, FrameDevices
     /// window closes or the game quits. Returns the process exit status: 0, 1 for a failed script step,
     /// 2 when no window can be opened.
     /// </summary>
-    public static int Run(DesktopOptions options, Action startFirstScene)
+    public static int Run(DesktopOptions options, Action startFirstScene) => Run(options, () => options, startFirstScene, NoDisplayExitCode);
+
+    /// <summary>
+    /// As <see cref="Run(DesktopOptions, Action)"/>, with the start-up's other slow work beside the window's
+    /// opening, which is the slowest part of a start: the window opens hidden at <paramref name="early"/>'s
+    /// size while <paramref name="prepare"/> runs on another thread (the store, the run time, the content),
+    /// then takes the size prepare's options give and shows. When prepare returns null (having said why),
+    /// the window closes and the exit status is <paramref name="failCode"/>.
+    /// </summary>
+    public static int Run(DesktopOptions early, Func<DesktopOptions?> prepare, Action startFirstScene, int failCode)
     {
         if (!DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return NoDisplayExitCode; }
+        Fonts.PrepareEarly();
+        var ready = Task.Run(prepare);
+        bool open = OpenWindow(early);
+        var options = ready.GetAwaiter().GetResult();
+        if (!open) return NoDisplayExitCode;
+        if (options == null) { RL.CloseWindow(); return failCode; }
         using var host = new DesktopHost(options, Engine.Log);
-        if (!host.Open()) return NoDisplayExitCode;
+        host.Show(early);
+        host.Open();
         return host.Loop(startFirstScene);
     }
 
-    bool Open()
+    static bool OpenWindow(DesktopOptions o)
     {
         // quiet while opening: a failed display connection is reported in our own words below
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_o.BenchSeconds == null) flags |= ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (o.BenchSeconds == null) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(_o.Width, _o.Height, _o.Title);
+        RL.InitWindow(o.Width, o.Height, o.Title);
         StartupClock.Mark("window");
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine($"The window could not be opened on display \"{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}\"; run with --headless to play without one.");
             return false;
         }
+        return true;
+    }
+
+    // the window as the store left it, centred again if its size changed, then shown
+    void Show(DesktopOptions early)
+    {
+        if (_o.Width != early.Width || _o.Height != early.Height)
+        {
+            RL.SetWindowSize(_o.Width, _o.Height);
+            int m = RL.GetCurrentMonitor();
+            int mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+            if (mw > 0 && mh > 0) RL.SetWindowPosition(Math.Max(0, (mw - _o.Width) / 2), Math.Max(0, (mh - _o.Height) / 2));
+        }
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    void Open()
+    {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         RL.SetWindowMinSize(320, 200);
@@ -116,7 +150,6 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         StartupClock.Mark("sound");
         Engine.Audio.Backend = _audio;
         Engine.Scenes.Preloader = new ImagePreloader(_textures);
-        return true;
     }
 
     void SetIcon()

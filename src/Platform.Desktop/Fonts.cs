@@ -33,13 +33,86 @@ public sealed unsafe class Fonts : IDisposable
     public bool UsingFallback { get; private set; }
     public string? FontPath { get; }
 
+    // ---- before the window ----
+    // The face's files and the atlases the first screen draws are made on worker threads while the window
+    // and the store open: rasterising the glyphs is the slow part, and only the texture upload needs the
+    // window. A size asked for before its atlas is ready waits for it; any other is made when first drawn.
+    sealed class Raster
+    {
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Image atlas;
+        public int count, size;
+    }
+
+    const int Padding = 4; // raylib's own for TrueType atlases
+    static Task<(string? regular, string? bold)>? s_files;
+    static readonly Dictionary<(string path, int size), Task<Raster?>> s_early = new();
+    static readonly int[] s_codepoints = CodePoints();
+    // what the start-up screen shows: body text, its bold, and the title
+    static readonly (int size, bool bold)[] StartSizes = { (28, false), (28, true), (68, true) };
+
+    /// <summary>Starts finding the face and rasterising the start-up screen's sizes on worker threads.</summary>
+    public static void PrepareEarly()
+    {
+        lock (s_early)
+        {
+            if (s_files != null) return;
+            s_files = Task.Run(() => { var r = FindFont("sans"); return (r, FindFont("sans:bold") ?? r); });
+            foreach (var (size, bold) in StartSizes)
+            {
+                var files = s_files;
+                var task = files.ContinueWith(t => (bold ? t.Result.bold : t.Result.regular) is { } path ? Rasterise(path, size, s_codepoints) : null, TaskScheduler.Default);
+                files.ContinueWith(t => { if ((bold ? t.Result.bold : t.Result.regular) is { } path) lock (s_early) s_early[(path, size)] = task; }, TaskContinuationOptions.ExecuteSynchronously);
+            }
+        }
+    }
+
+    // the glyphs and the atlas picture, in raylib's memory, as raylib's own loader makes them; no window needed
+    static Raster? Rasterise(string path, int size, int[] codepoints)
+    {
+        int bytes = 0;
+        byte* data = RL.LoadFileData(path, ref bytes);
+        if (data == null) return null;
+        try
+        {
+            fixed (int* cps = codepoints)
+            {
+                var glyphs = RL.LoadFontData(data, bytes, size, cps, codepoints.Length, FontType.Default);
+                if (glyphs == null) return null;
+                Rectangle* recs = null;
+                var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+                // each glyph's picture cut from the atlas, as the loader leaves them
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    RL.UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+                }
+                return new Raster { glyphs = glyphs, recs = recs, atlas = atlas, count = codepoints.Length, size = size };
+            }
+        }
+        finally { RL.UnloadFileData(data); }
+    }
+
+    static Font Upload(Raster r)
+    {
+        var texture = RL.LoadTextureFromImage(r.atlas);
+        RL.UnloadImage(r.atlas);
+        return new Font { BaseSize = r.size, GlyphCount = r.count, GlyphPadding = Padding, Texture = texture, Recs = r.recs, Glyphs = r.glyphs };
+    }
+
     public Fonts(GameLog log)
     {
         _log = log;
-        _path = FindFont("sans");
-        _boldPath = FindFont("sans:bold") ?? _path;
+        if (s_files != null)
+            (_path, _boldPath) = s_files.GetAwaiter().GetResult();
+        else
+        {
+            _path = FindFont("sans");
+            _boldPath = FindFont("sans:bold") ?? _path;
+        }
         FontPath = _path;
-        _codepoints = CodePoints();
+        _codepoints = s_codepoints;
         _regular = new Face?[Sizes.Length];
         _bold = new Face?[Sizes.Length];
         if (_path == null)
@@ -61,15 +134,17 @@ public sealed unsafe class Fonts : IDisposable
     {
         var set = bold ? _bold : _regular;
         if (set[i] is { } ready) return ready;
-        var r = _regular[i] ?? Load(_path!, Sizes[i], _codepoints);
-        if (r == null)
+        // a bold size needs the regular one only when the bold face will not load
+        var b = bold && _boldPath != _path ? Load(_boldPath!, Sizes[i], _codepoints) : null;
+        var r = b != null ? _regular[i] : _regular[i] ?? Load(_path!, Sizes[i], _codepoints);
+        if (b == null && r == null)
         {
             _log.Info($"Font {_path} could not be loaded; using the built-in font");
             UseFallback();
             return _fallback!;
         }
         _regular[i] = r;
-        if (bold) _bold[i] = _boldPath == _path ? r : Load(_boldPath!, Sizes[i], _codepoints) ?? r;
+        if (bold) _bold[i] = b ?? r;
         return set[i]!;
     }
 
@@ -125,7 +200,11 @@ public sealed unsafe class Fonts : IDisposable
     {
         // a few tall capitals overflow raylib's glyph box by a pixel; it warns and draws them fine
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+        Task<Raster?>? early;
+        lock (s_early) s_early.Remove((path, size), out early);
+        Font font;
+        if (early != null && ReferenceEquals(codepoints, s_codepoints) && early.GetAwaiter().GetResult() is { } raster) font = Upload(raster);
+        else font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
         // no smaller sizes: text is drawn from the nearest atlas at most a third smaller, which bilinear
@@ -290,5 +369,12 @@ public sealed unsafe class Fonts : IDisposable
             if (face is { Owned: true } && seen.Add(face.Font.Texture.Id)) RL.UnloadFont(face.Font);
         Array.Clear(_regular);
         Array.Clear(_bold);
+        // atlases made early and never drawn
+        lock (s_early)
+        {
+            foreach (var t in s_early.Values)
+                if (t.GetAwaiter().GetResult() is { } r) { RL.UnloadImage(r.atlas); RL.UnloadFontData(r.glyphs, r.count); RL.MemFree(r.recs); }
+            s_early.Clear();
+        }
     }
 }

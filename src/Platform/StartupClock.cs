@@ -25,12 +25,21 @@ public static class StartupClock
     /// <summary>A step has just ended.</summary>
     public static void Mark(string step)
     {
-        if (s_marks.Count == 0) s_launchToFirst = SinceLaunch();
-        s_marks.Add((step, Stopwatch.GetTimestamp()));
+        // the store opens on one thread while the window opens on another
+        lock (s_marks)
+        {
+            if (s_marks.Count == 0) s_launchToFirst = SinceLaunch();
+            s_marks.Add((step, Stopwatch.GetTimestamp()));
+        }
     }
 
-    /// <summary>"runtime 80, store 40, …": the time of each step in milliseconds, the first from launch.</summary>
+    /// <summary>"runtime 80, store 40, …": milliseconds from each step's end to the next's, the first from launch.</summary>
     public static string Steps()
+    {
+        lock (s_marks) return Format();
+    }
+
+    static string Format()
     {
         var sb = new StringBuilder();
         var ci = CultureInfo.InvariantCulture;
