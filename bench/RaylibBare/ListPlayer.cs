@@ -83,7 +83,7 @@ static unsafe class ListPlayer
                     RL.SetShaderValue(s, uTextured, groupTex[g] != 0 ? 1f : 0f, ShaderUniformDataType.Float);
                 }
                 RL.SetShaderValue(s, baseLoc, first + i, ShaderUniformDataType.Int);
-                if (Rlgl.EnableVertexArray(mesh.VaoId)) { Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, j - i); Rlgl.DisableVertexArray(); }
+                if (Rlgl.EnableVertexArray(mesh.VaoId)) { Meshes.DrawInstanced(mesh, j - i); Rlgl.DisableVertexArray(); }
                 i = j;
             }
         }

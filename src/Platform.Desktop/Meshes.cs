@@ -122,20 +122,19 @@ public sealed class Meshes : IDisposable
         return mesh;
     }
 
-    /// <summary>Splits a mesh into separate triangles with face normals (pointing the way its own normals do) and uploads it.</summary>
+    /// <summary>
+    /// Splits a mesh into triangles with face normals (pointing the way its own normals do) and uploads it
+    /// indexed: the corners a face's triangles share are shaded once (a box's 36 become 24).
+    /// </summary>
     static unsafe Mesh Flat(Mesh src)
     {
         int tris = src.TriangleCount > 0 ? src.TriangleCount : src.VertexCount / 3;
-        var mesh = new Mesh { VertexCount = tris * 3, TriangleCount = tris };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        var v = mesh.VerticesAs<float>();
-        var n = mesh.NormalsAs<float>();
-        var t = mesh.TexCoordsAs<float>();
         float* sv = src.Vertices;
         float* sn = src.Normals;
         ushort* si = src.Indices;
+        var corners = new List<(Vector3 p, Vector3 n)>();
+        var index = new Dictionary<(Vector3, Vector3), int>();
+        var indices = new ushort[tris * 3];
         int k = 0;
         for (int tri = 0; tri < tris; tri++)
         {
@@ -152,15 +151,41 @@ public sealed class Meshes : IDisposable
             face = face.LengthSquared() > 1e-12f ? Vector3.Normalize(face) : Vector3.UnitY;
             foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c])
             {
-                v[k * 3] = p.X; v[k * 3 + 1] = p.Y; v[k * 3 + 2] = p.Z;
-                n[k * 3] = face.X; n[k * 3 + 1] = face.Y; n[k * 3 + 2] = face.Z;
-                t[k * 2] = 0; t[k * 2 + 1] = 0;
-                k++;
+                if (!index.TryGetValue((p, face), out int at))
+                {
+                    at = corners.Count;
+                    corners.Add((p, face));
+                    index[(p, face)] = at;
+                }
+                indices[k++] = (ushort)at;
             }
         }
+        var mesh = new Mesh { VertexCount = corners.Count, TriangleCount = tris };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<float>();
+        var n = mesh.NormalsAs<float>();
+        var t = mesh.TexCoordsAs<float>();
+        for (int i = 0; i < corners.Count; i++)
+        {
+            var (p, f) = corners[i];
+            v[i * 3] = p.X; v[i * 3 + 1] = p.Y; v[i * 3 + 2] = p.Z;
+            n[i * 3] = f.X; n[i * 3 + 1] = f.Y; n[i * 3 + 2] = f.Z;
+            t[i * 2] = 0; t[i * 2 + 1] = 0;
+        }
+        indices.CopyTo(mesh.IndicesAs<ushort>());
         RL.UnloadMesh(src);
         RL.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>Draws that many instances of a mesh of this set with the vertex array already bound.</summary>
+    public static unsafe void DrawInstanced(Mesh mesh, int instances)
+    {
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, instances);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, instances);
     }
 
     /// <summary>

@@ -509,7 +509,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             SetInt(s, baseLoc, list.Base + i);
             if (Rlgl.EnableVertexArray(mesh.VaoId))
             {
-                Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, j - i);
+                Meshes.DrawInstanced(mesh, j - i);
                 Rlgl.DisableVertexArray();
             }
             Vertices += (long)mesh.VertexCount * (j - i);
@@ -538,9 +538,11 @@ public sealed unsafe class WorldRenderer : IDisposable
                 new Vector3(world.M21, world.M22, world.M23).Length(),
                 new Vector3(world.M31, world.M32, world.M33).Length());
             float radius = 0.5f * scale.Length();
-            bool inView = view.Sees(centre, radius);
+            float eyeDist = Vector3.Distance(centre, view.Eye);
+            // less than a pixel across (or half a shadow texel): it would cover no pixel's centre, or flicker
+            bool inView = view.Sees(centre, radius) && (s_noCull || radius * _pixelsPerMetre >= SubPixel * eyeDist);
             bool caster = false;
-            if (shadows && r.castShadows)
+            if (shadows && r.castShadows && (s_noCull || radius * _shadowTexelsPerMetre >= SubPixel))
             {
                 var d = centre - focus;
                 d -= lightDir * Vector3.Dot(d, lightDir);
@@ -548,11 +550,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             // still long enough: drawn into the static shadow layer when it is rebuilt, and left out each frame
             bool cached = caster && _still.Cached(r, world, rebuild);
+            // a moving caster far off throws a shadow of a few pixels, redrawn every frame: a crowd's far half is left out
+            if (caster && !cached && eyeDist - radius > MovingShadowReach && !s_noCull) caster = false;
             if (!inView && !caster) continue;
 
             var mesh = Shape(r, ref world, ref scale);
             // round shapes only a few pixels (or shadow texels) across lose faces nobody could see
-            var litMesh = s_noCoarse || radius * _pixelsPerMetre > CoarseBelowPixels * MathF.Max(0.1f, Vector3.Distance(centre, view.Eye)) ? mesh : _meshes.Coarse(mesh);
+            var litMesh = s_noCoarse || radius * _pixelsPerMetre > CoarseBelowPixels * MathF.Max(0.1f, eyeDist) ? mesh : _meshes.Coarse(mesh);
             var casterMesh = s_noCoarse || radius * _shadowTexelsPerMetre > CoarseBelowPixels ? mesh : _meshes.Coarse(mesh);
             var m = r.material ?? s_plain;
             var tex = m.texture != null ? _textures.WorldByKey(m.texture) : null;
@@ -562,7 +566,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (inView)
             {
                 int g = GroupOf(litMesh, tex?.Id ?? 0, seeThrough, large, m.texture);
-                float dist = large ? 1e6f : MathF.Max(0, Vector3.Distance(centre, view.Eye) - radius);
+                float dist = large ? 1e6f : MathF.Max(0, eyeDist - radius);
                 rec = _litList.Add(g, dist);
                 Fill(rec, world, scale, m);
                 if (caster && (!cached || rebuild)) rec.CopyTo(CasterList(cached).Add(ShadowGroupOf(casterMesh), 0));
@@ -580,7 +584,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     // a round shape drawn smaller than this many pixels (or shadow texels) in radius takes its coarse mesh
     const float CoarseBelowPixels = 10f;
     float _pixelsPerMetre, _shadowTexelsPerMetre;
-    static readonly bool s_noCoarse = Skipped("coarse");
+    static readonly bool s_noCoarse = Skipped("coarse"), s_noCull = Skipped("subpixel");
+    const float SubPixel = 0.5f, MovingShadowReach = 40f;
 
     // a cached caster goes into the static layer on a rebuild (and nowhere otherwise)
     InstanceList CasterList(bool cached) => cached ? _staticShadowList : _shadowList;
