@@ -213,7 +213,9 @@ public sealed class FpsWeaponList : Component, KitWeaponList
         {
             // a new star each shot
             g.muzzle.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitZ, KitLooks.Random.Range(0f, MathF.Tau));
-            g.muzzle.localScale = new Vec3(KitLooks.Random.Range(0.75f, 1.2f));
+            // on the sights the muzzle sits on the line of aim: a smaller star there, so it does not hide the target
+            float size = KitLooks.Random.Range(0.75f, 1.2f) * (player != null && player.aiming ? 0.4f : 1f);
+            g.muzzle.localScale = new Vec3(size);
             g.muzzle.SetActive(true);
         }
         Play(_shot, g.shotClip);

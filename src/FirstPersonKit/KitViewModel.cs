@@ -278,9 +278,11 @@ public static class KitViewModel
                     }
                     else
                     {
-                        // holographic sight: a hood round a lit reticle
-                        Box(m, "Optic", 0.02f, -0.07f, 0.112f, 0.16f, 0.045f, Metal);
-                        Box(m, "OpticHole", 0.021f, -0.071f, 0.122f, 0.152f, 0.03f, new Color4f(0.55f, 0.68f, 0.74f));
+                        // holographic sight: an open hood round a lit reticle, seen through on the sights
+                        Box(m, "Optic", 0.02f, -0.07f, 0.112f, 0.121f, 0.045f, Metal);
+                        Box(m, "OpticHood", 0.02f, -0.07f, 0.153f, 0.16f, 0.045f, Metal);
+                        Box(m, "OpticSide", 0.02f, -0.07f, 0.121f, 0.153f, 0.007f, Metal, x: -0.019f);
+                        Box(m, "OpticSide", 0.02f, -0.07f, 0.121f, 0.153f, 0.007f, Metal, x: 0.019f);
                         Part(m, "Reticle", PrimitiveShape.Box, new Vec3(0, 0.137f, -0.05f), new Vec3(0.006f, 0.006f, 0.002f), new Color4f(1f, 0.3f, 0.25f), unlit: true);
                         Box(m, "FrontSight", -0.16f - hgLen, -0.17f - hgLen, 0.1f, 0.135f, 0.01f, Metal);
                         sightY = 0.137f;
