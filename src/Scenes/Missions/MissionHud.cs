@@ -97,7 +97,7 @@ public static class MissionHud
         // two lines where a language's names run long (the gamepad's in German), between the packs and the ammunition
         var hints = s.Rect("keyHints", Anchor.Bottom, new Vec2(0, 26), new Vec2(680, 44));
         hints.AddImage(null, Theme.BarBack).raycastTarget = false;
-        var hintText = hints.Label("Text", "", 14, Anchor.Stretch, Vec2.Zero, new Vec2(-16, -4), TextAlign.Center, Theme.TextDim);
+        var hintText = hints.Label("Text", "", 13, Anchor.Stretch, Vec2.Zero, new Vec2(-16, -4), TextAlign.Center, Theme.TextDim);
         hintText.wrap = true;
         hints.AddComponent<KeyHints>().text = hintText;
         var layer = s.AddComponent<OnScreenButtons>();
@@ -242,7 +242,8 @@ public static class MissionHud
         var markers = new UiImage[12];
         for (int i = 0; i < markers.Length; i++)
         {
-            var m = scale.Image("Marker" + i, "ui/compass_marker", Anchor.Center, new Vec2(0, -5), new Vec2(18, 14));
+            // on the ticks, under the letters
+            var m = scale.Image("Marker" + i, "ui/compass_marker", Anchor.Center, new Vec2(0, -8), new Vec2(18, 14));
             m.raycastTarget = false;
             m.gameObject.SetActive(false);
             markers[i] = m;
