@@ -9,7 +9,10 @@ public enum Loadout
 {
     /// <summary>A fresh game's: the first pistol (and the first rifle in Sniper mode), 9 grenades, 9 health packs.</summary>
     Starter,
-    /// <summary>Also the best gun the rewards of the mission's earlier levels (and the starting cash) could buy.</summary>
+    /// <summary>
+    /// Also the best gun the rewards of the mission's earlier levels (and the starting cash) could buy: the
+    /// one that does the most damage a second, not the dearest (a dear pistol is no match for a horde).
+    /// </summary>
     Bought,
 }
 
@@ -73,6 +76,14 @@ public static class LevelRun
         {
             int cash = 1000;
             for (int i = 0; i < level; i++) cash += mission.allLevelInformation[i].levelCashReward;
+            var kit = shop.kitWeapons;
+            float Rate(InventoryItem it)
+            {
+                if (it.kitWeaponIndex < 0 || it.kitWeaponIndex >= kit.Length) return 0;
+                var w = kit[it.kitWeaponIndex];
+                return w.damage * Math.Max(1, w.pellets) / Math.Max(0.05f, w.fireInterval);
+            }
+            float bestRate = -1;
             int price = -1;
             for (int t = 0; t < shop.allInventoryType.Length; t++)
             {
@@ -80,7 +91,10 @@ public static class LevelRun
                 for (int j = 0; j < items.Length; j++)
                 {
                     var it = items[j];
-                    if (it.addOnItem || it.isSniper != snipers || it.itemPrice > cash || it.itemPrice <= price) continue;
+                    if (it.addOnItem || it.isSniper != snipers || it.itemPrice > cash) continue;
+                    float rate = Rate(it);
+                    if (rate < bestRate || (rate == bestRate && it.itemPrice <= price)) continue;
+                    bestRate = rate;
                     price = it.itemPrice;
                     best = (t, j);
                 }

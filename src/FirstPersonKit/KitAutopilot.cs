@@ -42,7 +42,7 @@ public sealed class KitAutopilot : Autopilot
     // figures
     int _shots, _pellets, _hits, _heads, _kills, _grenades, _packs, _enemies, _startShots, _startGrenades;
     string _cause = "none";
-    float _lastDamageAt = -99;
+    float _lastDamageAt = -99, _damage;
     string _lastDamageBy = "none";
 
     public KitAutopilot(int? seed = null)
@@ -92,7 +92,7 @@ public sealed class KitAutopilot : Autopilot
         float hp = p != null && FpsPlayer.Current == p ? p.hitPoints : 0;
         string result = _won ? "won" : _lost ? "lost" : "unfinished";
         return string.Create(CultureInfo.InvariantCulture,
-            $"result={result} time={_fightTime:0.0} health={hp:0} shots={_shots} pellets={_pellets} hits={_hits} heads={_heads} " +
+            $"result={result} time={_fightTime:0.0} health={hp:0} damage={_damage:0} shots={_shots} pellets={_pellets} hits={_hits} heads={_heads} " +
             $"kills={_kills} enemies={_enemies} grenades={_grenades} packs={_packs} cause=\"{_cause}\"");
     }
 
@@ -170,6 +170,7 @@ public sealed class KitAutopilot : Autopilot
         var g = w.guns.Length > KitRules.GrenadePosition ? w.guns[KitRules.GrenadePosition] : null;
         if (g != null && g.ammo < _startGrenades) { _grenades += _startGrenades - g.ammo; _startGrenades = g.ammo; }
         if (_lastHp >= 0 && p.hitPoints > _lastHp + 50) _packs++;
+        if (_lastHp >= 0 && p.hitPoints < _lastHp) _damage += _lastHp - p.hitPoints;
         if (p.hitPoints < _lastHp && _time - _lastDamageAt > 0.1f)
         {
             // not a round: a strike or a blast

@@ -180,6 +180,7 @@ public static class KitBuilder
     {
         ai.maxHealth = ai.health = 100;
         ai.sightRange = 150; ai.viewConeDegrees = 90; ai.shotDamage = 40; ai.shotInterval = 2.4f; ai.baseAccuracy = 0.85f; ai.accuracyFalloff = 140;
+        ai.spreadDegrees = 0.4f;   // a scoped rifle: at a hundred metres the rounds land close
         ai.walkSpeed = 1.2f; ai.runSpeed = 2.4f;
         ai.magazine = 5;
         voice.clip = FpsWeaponList.Clip("sfx/shot_sniper");

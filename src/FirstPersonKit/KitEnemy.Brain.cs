@@ -21,7 +21,7 @@ public sealed partial class KitEnemy
     CoverPoint _cover;
     bool _hasCover, _fellBack, _hasOrder, _hasPeek;
     int _coverPhase, _cycles, _shotsSinceMove;
-    float _phaseTimer, _openTimer, _checkTimer;
+    float _phaseTimer, _openTimer, _checkTimer, _huntTimer;
     Vec3 _peekSpot, _moveGoal, _orderGoal;
     // a marksman's round: down at his hide, up at his firing spot
     Vec3 _hide, _fireSpot;
@@ -166,6 +166,7 @@ public sealed partial class KitEnemy
     void ThinkSoldier(float dt)
     {
         var p = _player;
+        if (p != null && !p.isDead && !_alerted && !_heard) LastStand(dt, p);
         if (p == null || p.isDead || (!_alerted && !_heard)) { Patrol(dt); return; }
         if (!_alerted) { Investigate(dt); return; }
         var pos = gameObject.position;
@@ -273,6 +274,21 @@ public sealed partial class KitEnemy
                 if (!_hasPeek && !_seen && state == EnemyState.TakeCover && _cycles >= 1) { _cycles = 0; if (TryFlank(p)) SetState(EnemyState.Flank); }
                 return;
         }
+    }
+
+    /// <summary>The last two soldiers standing do not wait for the player for ever: a while after it went quiet they go looking round where he was.</summary>
+    void LastStand(float dt, FpsPlayer p)
+    {
+        int standing = 0;
+        for (int i = 0; i < s_live.Count; i++) if (!s_live[i].isDead && s_live[i].kind == EnemyKind.Soldier) standing++;
+        if (standing > 2) { _huntTimer = 0; return; }
+        _huntTimer += dt;
+        if (_huntTimer < 15f) return;
+        _huntTimer = 0;
+        float a = Engine.Random.Range(0f, MathF.Tau), r = Engine.Random.Range(2f, 8f);
+        _heard = true;
+        _heardAt = p.feet + new Vec3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+        _searchTimer = 0;
     }
 
     float HideTime() => MathUtil.Lerp(3.0f, 1.2f, difficulty.aggression) * Engine.Random.Range(0.8f, 1.2f) * (state == EnemyState.FallBack ? 1.6f : 1f);
@@ -443,7 +459,11 @@ public sealed partial class KitEnemy
                 agent.Reset(_hide);
                 _capsuleAt = _hide;
                 _markPhase = 1;
-                _phaseTimer = difficulty.hidden * Engine.Random.Range(0.5f, 1.1f);
+                // they come up one after another at first, not all at once
+                int rank = 0;
+                for (int i = 0; i < s_live.Count; i++)
+                    if (s_live[i] != this && s_live[i].kind == EnemyKind.Marksman && s_live[i]._placed) rank++;
+                _phaseTimer = difficulty.hidden * (0.8f + 0.6f * rank) * Engine.Random.Range(0.9f, 1.1f);
             }
         }
         if (!_hasHide) { MarksmanInTheOpen(dt, p); return; }
@@ -680,7 +700,7 @@ public sealed partial class KitEnemy
         // the dead shamble towards the living; once roused they run, faster on the later levels
         bool roused = _alerted || _heard;
         SetState(roused ? EnemyState.Charge : EnemyState.Patrol);
-        Go(_alerted ? p.feet : roused ? _heardAt : p.feet, roused ? runSpeed * (0.75f + 0.3f * difficulty.aggression) : walkSpeed, 1.1f, dt);
+        Go(_alerted ? p.feet : roused ? _heardAt : p.feet, roused ? runSpeed * (0.45f + 0.6f * difficulty.aggression) : walkSpeed, 1.1f, dt);
         if (_heard && !_alerted && Flat(_heardAt - pos).Length() < 2f) _heard = false;
     }
 
@@ -740,7 +760,9 @@ public sealed partial class KitEnemy
         if (p == null || _fireTimer > 0 || _reactTimer > 0 || _reloadTimer > 0 || !Facing(p.feet, 12f)) return false;
         if (_roundsLeft <= 0) { StartReload(); return false; }
         _fireTimer = shotInterval * Engine.Random.Range(0.8f, 1.25f);
-        FireAt(p.feet + new Vec3(0, p.crouching ? 0.75f : 1.15f, 0));
+        // a marksman aims high: from below, the chest of a man on a roof is behind its rim
+        float chest = kind == EnemyKind.Marksman ? 1.45f : 1.15f;
+        FireAt(p.feet + new Vec3(0, p.crouching ? chest - 0.4f : chest, 0));
         return true;
     }
 

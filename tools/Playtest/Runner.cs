@@ -96,10 +96,10 @@ static class Runner
         Curve.Draw(rows, stem + "-curve.png", loadout);
 
         var summary = new Spectre.Console.Table().Title($"[bold]{loadout} loadout, {seeds} seed(s)[/]");
-        foreach (var h in new[] { "mode", "mission", "level", "wins", "median win s", "health left", "accuracy", "deaths" }) summary.AddColumn(h);
+        foreach (var h in new[] { "mode", "mission", "level", "wins", "median win s", "health left", "damage", "accuracy", "deaths" }) summary.AddColumn(h);
         foreach (var r in rows)
             summary.AddRow(r.Mode, r.Mission.ToString(CultureInfo.InvariantCulture), r.Level.ToString(CultureInfo.InvariantCulture),
-                $"{r.Wins}/{r.Seeds}", Table.Num(r.MedianTime), Table.Num(r.MedianHealth, "0"), Table.Num(r.Accuracy * 100, "0") + "%", r.Deaths.ToString(CultureInfo.InvariantCulture));
+                $"{r.Wins}/{r.Seeds}", Table.Num(r.MedianTime), Table.Num(r.MedianHealth, "0"), Table.Num(r.Damage, "0"), Table.Num(r.Accuracy * 100, "0") + "%", r.Deaths.ToString(CultureInfo.InvariantCulture));
         AnsiConsole.Write(summary);
         var targets = new Spectre.Console.Table().Title("[bold]targets[/]");
         foreach (var h in new[] { "target", "holds", "figures" }) targets.AddColumn(h);

@@ -4,7 +4,7 @@ using System.Text;
 namespace Playtest;
 
 /// <summary>One mode × mission × level over its seeds.</summary>
-sealed record Row(string Mode, int Mission, int Level, int Seeds, int Wins, float MedianTime, float MedianHealth, float Shots,
+sealed record Row(string Mode, int Mission, int Level, int Seeds, int Wins, float MedianTime, float MedianHealth, float Damage, float Shots,
     float Accuracy, float Heads, float Grenades, float Packs, int Deaths, string Causes);
 
 static class Table
@@ -23,7 +23,7 @@ static class Table
                 var causes = losses.GroupBy(p => p.Figures.GetValueOrDefault("cause") ?? "?").OrderByDescending(c => c.Count())
                     .Select(c => c.Count() > 1 ? $"{c.Key} ×{c.Count()}" : c.Key);
                 return new Row(g.Key.Mode, g.Key.Mission, g.Key.Level, all.Count, wins.Count,
-                    Median(wins.Select(p => p.F("time"))), Median(wins.Select(p => p.F("health"))),
+                    Median(wins.Select(p => p.F("time"))), Median(wins.Select(p => p.F("health"))), (float)all.Average(p => p.F("damage")),
                     (float)all.Average(p => p.F("shots")), pellets > 0 ? hits / pellets : float.NaN, (float)all.Average(p => p.F("heads")),
                     (float)all.Average(p => p.F("grenades")), (float)all.Average(p => p.F("packs")),
                     losses.Count(p => p.F("health") <= 0), string.Join("; ", causes));
@@ -48,6 +48,7 @@ static class Table
         sb.AppendLine();
         sb.AppendLine($"{plays} level plays ({seeds} seed(s) each), {won} won. Regenerate with `{command}`.");
         sb.AppendLine("Times are game seconds from START to the last kill; health is what was left of 500 at the end of a won play;");
+        sb.AppendLine("damage taken is every hit point lost in the level (health packs heal it, they do not undo it), a mean over all the seeds' plays;");
         sb.AppendLine("shots, head shots, grenades and health packs are means over the seeds; accuracy is rounds (pellets) that hit over rounds fired;");
         sb.AppendLine("deaths count the lost plays where the player went down (the others ran out of time).");
         sb.AppendLine();
@@ -62,26 +63,26 @@ static class Table
         sb.AppendLine("## Targets");
         sb.AppendLine();
         sb.AppendLine("Rising is judged as a trend over the three seeds' medians: Spearman's rank correlation of the value with the level, and the largest");
-        sb.AppendLine("fall from one level to the next (against the larger of the earlier value and a floor of 20 s or 60 hit points).");
+        sb.AppendLine("fall from one level to the next (against the larger of the earlier value and a floor of 20 s or 100 hit points).");
         sb.AppendLine();
         sb.Append(Targets.Markdown(Targets.Evaluate(rows)));
         sb.AppendLine();
         sb.AppendLine("![difficulty curve](playtest-" + loadout + "-curve.png)");
         sb.AppendLine();
-        sb.AppendLine("| mode | mission | level | wins | median time to win (s) | health left | shots | accuracy | head shots | grenades | health packs | deaths | causes of the losses |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        sb.AppendLine("| mode | mission | level | wins | median time to win (s) | health left | damage taken | shots | accuracy | head shots | grenades | health packs | deaths | causes of the losses |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
-            sb.AppendLine($"| {r.Mode} | {r.Mission} | {r.Level} | {r.Wins}/{r.Seeds} | {Num(r.MedianTime)} | {Num(r.MedianHealth, "0")} | {Num(r.Shots, "0")} | " +
+            sb.AppendLine($"| {r.Mode} | {r.Mission} | {r.Level} | {r.Wins}/{r.Seeds} | {Num(r.MedianTime)} | {Num(r.MedianHealth, "0")} | {Num(r.Damage, "0")} | {Num(r.Shots, "0")} | " +
                           $"{(float.IsNaN(r.Accuracy) ? "–" : Num(r.Accuracy * 100, "0") + "%")} | {Num(r.Heads)} | {Num(r.Grenades)} | {Num(r.Packs)} | {r.Deaths} | {r.Causes} |");
         return sb.ToString();
     }
 
     public static string Csv(List<Row> rows)
     {
-        var sb = new StringBuilder("mode,mission,level,seeds,wins,median_time_to_win_s,median_health_left,shots,accuracy,head_shots,grenades,health_packs,deaths,causes\n");
+        var sb = new StringBuilder("mode,mission,level,seeds,wins,median_time_to_win_s,median_health_left,damage_taken,shots,accuracy,head_shots,grenades,health_packs,deaths,causes\n");
         foreach (var r in rows)
             sb.AppendLine(string.Join(',', r.Mode, r.Mission.ToString(Inv), r.Level.ToString(Inv), r.Seeds.ToString(Inv), r.Wins.ToString(Inv),
-                Csv(r.MedianTime), Csv(r.MedianHealth), Csv(r.Shots), Csv(r.Accuracy, "0.000"), Csv(r.Heads), Csv(r.Grenades), Csv(r.Packs),
+                Csv(r.MedianTime), Csv(r.MedianHealth), Csv(r.Damage), Csv(r.Shots), Csv(r.Accuracy, "0.000"), Csv(r.Heads), Csv(r.Grenades), Csv(r.Packs),
                 r.Deaths.ToString(Inv), "\"" + r.Causes.Replace("\"", "\"\"") + "\""));
         return sb.ToString();
     }

@@ -9,14 +9,15 @@ namespace Playtest;
 /// taken rising with the level. With three seeds a level's median is noisy, so "rising" is judged as a
 /// trend, not a staircase: the rank correlation of the value with the level is at least
 /// <see cref="MinRankCorrelation"/>, and no level falls more than <see cref="MaxStepDrop"/> below the one
-/// before (the drop measured against the larger of that level's value and a floor, so a few seconds or one
-/// hit near zero are no fall).
+/// before (the drop measured against the larger of that level's value and a floor, 20 s or 100 hit points,
+/// so a few seconds or a hit or two near zero are no fall). Time is the median of the won plays; damage
+/// taken, every hit point lost whatever was healed, is the mean over all plays, lost ones too.
 /// </summary>
 static class Targets
 {
     public const float WinShare = 2f / 3f, FastestWin = 20, SlowestWin = 150;
     public const float MinRankCorrelation = 0.6f, MaxStepDrop = 0.35f;
-    const float TimeFloor = 20, DamageFloor = 60;
+    const float TimeFloor = 20, DamageFloor = 100;
 
     public sealed record Check(string Name, bool Holds, string Detail);
 
@@ -37,7 +38,7 @@ static class Targets
 
         int groups = rows.Select(r => (r.Mode, r.Mission)).Distinct().Count();
         foreach (var (label, value, floor) in new (string, Func<Row, float>, float)[]
-                 { ("time to win", r => r.MedianTime, TimeFloor), ("damage taken", r => 500 - r.MedianHealth, DamageFloor) })
+                 { ("time to win", r => r.MedianTime, TimeFloor), ("damage taken", r => r.Damage, DamageFloor) })
         {
             var bad = new List<string>();
             var all = new List<string>();

@@ -51,13 +51,12 @@ public static class MissionLevels
                                                      map.ClearSight(eye - new Vector3(0, 0.25f, 0), p + new Vector3(0, MarksmanHeadHeight, 0)) && HideNear(map, eye, p));
                         break;
                     case ModeSlot.Zombie:
-                        // the horde comes from every side, closer on the later levels
-                        Spawns(map, level, mode.enemyContainer, Count(ZombieEnemies(i)), rng, pos, minDist: 24 - i, maxDist: 80, spacing: 3);
+                        // the horde comes from every side, in waves: on the later levels from nearer and from further
+                        Spawns(map, level, mode.enemyContainer, Count(ZombieEnemies(i)), rng, pos, minDist: 40 - 2f * i, maxDist: 60 + 2f * i, spacing: 3);
                         break;
                     default:
-                        // soldiers hold the far half, spreading forward as the levels go on
-                        float reach = 10 + i * 2.5f;
-                        Spawns(map, level, mode.enemyContainer, Count(FpsEnemies(i)), rng, pos, minDist: 28, maxDist: 28 + reach + 30, spacing: 4);
+                        // soldiers hold ground ahead, spread deeper into the map as the levels go on
+                        Spawns(map, level, mode.enemyContainer, Count(FpsEnemies(i)), rng, pos, minDist: 40 + 0.2f * i, maxDist: 54 + 2.8f * i, spacing: 4);
                         break;
                 }
             }

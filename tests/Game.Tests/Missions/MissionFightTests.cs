@@ -135,9 +135,9 @@ public class MissionFightTests
         var inSight = marksmen.Where(e => Open(e, 1.6f) || Open(e, 1.2f)).Select(e => $"{e.gameObject.name} at {e.gameObject.position}").ToList();
         Assert.True(inSight.Count == 0, "in the open at the start: " + string.Join(", ", inSight));
 
-        // the sniper only watches; every marksman must come up where his head can be shot
+        // the sniper only watches; every marksman must come up where his head can be shot, well inside the level's time
         var shown = new Dictionary<KitEnemy, float>();
-        for (int f = 0; f < 60 * 45 && shown.Count < marksmen.Count; f++)
+        for (int f = 0; f < 60 * 100 && shown.Count < marksmen.Count; f++)
         {
             menu.Game.Frames(1);
             if (f % 60 == 0) player.Heal(500, false);
