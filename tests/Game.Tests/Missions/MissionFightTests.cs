@@ -168,11 +168,12 @@ public class MissionFightTests
         for (int m = 0; m < 4; m++) for (int sec = 0; sec < 60; sec++) GamePlayController.TimerText(m, sec);
         long allocated = 0;
         int states = 0;
-        for (int second = 0; second < 24; second++)
+        // the tenth level's soldiers start far off: the warm-up lasts until they have closed in and met the ground between
+        for (int second = 0; second < 32; second++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             menu.Game.Frames(60);
-            if (second >= 12) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (second >= 20) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             player.Heal(500, false);   // lives through it
             states |= KitEnemy.Live.Aggregate(0, (m, e) => m | 1 << (int)e.state);
         }
