@@ -130,14 +130,12 @@ public sealed class CompassStrip : Component
         for (int i = 0; i < numbers.Length; i++) Place(numbers[i], null, _numberTexts[i], 45f + i * 90f, heading);
     }
 
-    // a mark of the scale at its bearing, fading out towards the strip's ends
+    // a mark of the scale at its bearing, fading out towards the strip's ends; one beyond them is
+    // only made clear, not switched off, so turning round changes no more than positions and colours
     void Place(UiRect r, UiImage? image, UiText? text, float bearing, float heading)
     {
         float rel = Wrap(bearing - heading);
-        bool shown = MathF.Abs(rel) < HalfSpan;
-        if (r.gameObject.activeSelf != shown) r.gameObject.SetActive(shown);
-        if (!shown) return;
-        r.anchoredPosition = new Vec2(rel / HalfSpan * halfWidth, r.anchoredPosition.Y);
+        r.anchoredPosition = new Vec2(Math.Clamp(rel / HalfSpan, -1f, 1f) * halfWidth, r.anchoredPosition.Y);
         float edge = Math.Clamp((HalfSpan - MathF.Abs(rel)) / 20f, 0f, 1f);
         if (image != null) image.color = image.color.WithAlpha(edge * 0.8f);
         if (text != null) text.color = text.color.WithAlpha(edge);

@@ -59,7 +59,7 @@ public class CompassTests
         // the scale turns with the view: east under the middle, north at the left
         Assert.Equal(0, m.Game.Find("compass/Scale/Cardinal90").GetComponent<UiRect>()!.anchoredPosition.X, 1);
         Assert.Equal(-270, m.Game.Find("compass/Scale/Cardinal0").GetComponent<UiRect>()!.anchoredPosition.X, 1);
-        Assert.False(m.Game.Find("compass/Scale/Cardinal270").activeSelf);
+        Assert.Equal(0f, m.Game.Find("compass/Scale/Cardinal270").GetComponent<UiText>()!.color.a);   // west, behind
     }
 
     [Fact]
