@@ -17,8 +17,6 @@ public sealed class Pcm
     }
 
     public int Length => L.Length;
-    public double Seconds => (double)Length / Rate;
-    public int At(double seconds) => Math.Clamp((int)Math.Round(seconds * Rate), 0, Length);
 
     /// <summary>A sound file decoded at this rate, in stereo.</summary>
     public static unsafe Pcm Load(string path, int rate)
@@ -52,7 +50,7 @@ public sealed class Pcm
         }
     }
 
-    /// <summary>RMS of both channels over [from, from + count), as dBFS (a full-scale sine is -3).</summary>
+    /// <summary>The mean of the two channels' RMS over [from, from + count), as dBFS (a full-scale sine is -3).</summary>
     public double Db(int from, int count) => ToDb(Rms(L, from, count) * 0.5 + Rms(R, from, count) * 0.5);
     public double DbLeft(int from, int count) => ToDb(Rms(L, from, count));
     public double DbRight(int from, int count) => ToDb(Rms(R, from, count));
@@ -67,15 +65,6 @@ public sealed class Pcm
         double s = 0;
         for (int i = from; i < to; i++) s += x[i] * x[i];
         return Math.Sqrt(s / (to - from));
-    }
-
-    /// <summary>Level of each window of that many seconds, from a sample on.</summary>
-    public double[] Levels(int from, double windowSeconds, int windows)
-    {
-        int w = (int)(windowSeconds * Rate);
-        var db = new double[windows];
-        for (int i = 0; i < windows; i++) db[i] = Db(from + i * w, w);
-        return db;
     }
 
     /// <summary>First sample from which a 5 ms window rises above the level, or -1.</summary>
