@@ -336,6 +336,7 @@ public sealed class KitViewModelPose : Component
     FpsPlayer? _player;
     float _aim, _bobPhase, _move, _sprint, _reload, _lastYaw, _lastPitch, _swayX, _swayY, _raise = 1;
     KitGun? _shown;
+    SceneObject? _hidInScope;
 
     public override void Awake() => _weapons = GetComponent<FpsWeaponList>();
 
@@ -346,8 +347,12 @@ public sealed class KitViewModelPose : Component
         if (!IsAlive(_player)) _player = _weapons.player;
         var g = _weapons.current;
         if (g?.model == null || g.holding == null) return;
-        if (!ReferenceEquals(g, _shown)) { _shown = g; _raise = 0; }
+        if (!ReferenceEquals(g, _shown)) { _shown = g; _raise = 0; _hidInScope = null; }
         var p = _player;
+        // through a scope the eye is at its tube: the held rifle would fill the picture, so it is put away
+        bool scoped = p != null && p.scoped;
+        if (scoped && _hidInScope == null && g.model.activeSelf) { g.model.SetActive(false); _hidInScope = g.model; }
+        else if (!scoped && _hidInScope != null) { _hidInScope.SetActive(true); _hidInScope = null; }
         float speed = 0;
         bool grounded = true;
         if (p?.body != null) { var v = KitPhysics.V(p.body.Velocity); speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z); grounded = p.grounded; }
