@@ -76,6 +76,8 @@ public sealed class FpsPlayer : Component, KitPlayerController
         gameObject.GetComponentsInChildren(emitters);
         _voice = emitters.Count > 0 ? emitters[0] : null;
         _steps = emitters.Count > 1 ? emitters[1] : _voice;
+        _voice?.PrepareVoice();
+        _steps?.PrepareVoice();
         _deathClip = FpsWeaponList.Clip("sfx/player_death");
         _painClip = FpsWeaponList.Clip("sfx/player_pain");
         _throwClip = FpsWeaponList.Clip("sfx/grenade_throw");

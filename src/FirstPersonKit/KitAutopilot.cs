@@ -17,12 +17,13 @@ public sealed class KitAutopilot : Autopilot
     const float ThrowSpeed = 14f, ThrowLift = 3f;
 
     readonly Random _rng;
-    readonly List<Vec3> _path = new();
-    readonly List<Vec3> _waypoints = new();
-    readonly List<bool> _visited = new();
-    readonly List<Vec3> _watch = new();
-    readonly Dictionary<KitEnemy, float> _seenSince = new();
-    readonly List<KitEnemy> _visible = new();
+    // room from the start for a long path and a big level's enemies: the fight never grows them
+    readonly List<Vec3> _path = new(512);
+    readonly List<Vec3> _waypoints = new(128);
+    readonly List<bool> _visited = new(128);
+    readonly List<Vec3> _watch = new(128);
+    readonly Dictionary<KitEnemy, float> _seenSince = new(128);
+    readonly List<KitEnemy> _visible = new(128);
     readonly bool[] _held = new bool[InputBindings.ActionCount];
     readonly bool[] _want = new bool[InputBindings.ActionCount];
 

@@ -556,7 +556,7 @@ public sealed partial class KitEnemy
         new(0, 1.2f, 0), new(0.35f, 1.1f, 0), new(-0.35f, 1.1f, 0), new(0, 0.8f, 0),
     };
     const int HeadPoints = 6;
-    static readonly List<Vec3> s_hidePath = new();
+    static readonly List<Vec3> s_hidePath = new(512);
 
     static bool LineClear(KitPhysics physics, Vec3 from, Vec3 to)
     {

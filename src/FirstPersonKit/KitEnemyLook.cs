@@ -94,6 +94,9 @@ public sealed class KitEnemyLook : Component
         // the body stays where it falls: a ragdoll takes it over
         if (_ai != null) _ai.keepBody = true;
         KitRagdoll.MakeRoom(gameObject);
+        // footsteps and call-outs, and the enemy's own voice, ready before the fight
+        _steps?.PrepareVoice();
+        _ai?.GetComponent<AudioEmitter>()?.PrepareVoice();
     }
 
     public override void Start()

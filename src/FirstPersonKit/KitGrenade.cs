@@ -69,6 +69,7 @@ public sealed class KitGrenade : Component
         g._sound = o.AddComponent<AudioEmitter>();
         g._sound.spatialBlend = 1;
         g._sound.minDistance = 4;
+        g._sound.PrepareVoice();
         var body = s_bodies[slot];
         if (body == null)
         {

@@ -82,7 +82,7 @@ public sealed class KitPhysics
         if ((a == playerBody && b.MotionType == MotionType.Kinematic) || (b == playerBody && a.MotionType == MotionType.Kinematic)) return false;
         // nor do loose props and the enemies' capsules: a prop is kicked aside by the kit's own rule
         if ((a.Tag is KitProp && b.MotionType == MotionType.Kinematic) || (b.Tag is KitProp && a.MotionType == MotionType.Kinematic)) return false;
-        return true;
+        return KitRagdoll.MayTouch(a, b);
     }
 
     /// <summary>The physics of the running scene; made and plugged into the engine's fixed step on first use.</summary>

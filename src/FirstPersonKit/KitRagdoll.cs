@@ -116,9 +116,9 @@ public sealed class KitRagdoll : Component
             b.MotionType = MotionType.Static;
         }
         var floor = new List<RigidBody> { physics.AddLooseStatic(new Vec3(0, RehearsalDepth - 0.5f, 0), new Vec3(40, 1, 40)) };
-        for (int x = -1; x <= 1; x++)
-            for (int z = -1; z <= 1; z++)
-                floor.Add(physics.AddLooseStatic(new Vec3(x * 2.2f, RehearsalDepth + 0.4f, z * 2.2f), new Vec3(1.2f, 0.8f, 1.2f)));
+        for (int x = -3; x <= 3; x++)
+            for (int z = -3; z <= 3; z++)
+                floor.Add(physics.AddLooseStatic(new Vec3(x * 0.9f, RehearsalDepth + 0.2f + ((x + z) & 1) * 0.3f, z * 0.9f), new Vec3(0.7f, 0.4f + ((x + z) & 1) * 0.6f, 0.7f)));
 
         for (int r = 0; r < Rigs; r++)
         {
@@ -145,7 +145,7 @@ public sealed class KitRagdoll : Component
             rig.busy = true;
         }
         KitGrenade.DropSpheres(new Vec3(0, RehearsalDepth + 6f, 0));
-        for (int step = 0; step < 90; step++) world.Step(1f / 60f, multiThread: false);
+        for (int step = 0; step < 120; step++) world.Step(1f / 60f, multiThread: false);
 
         foreach (var rig in s_rigs) if (rig != null) Park(rig);
         KitGrenade.ParkSpheres();
@@ -166,7 +166,6 @@ public sealed class KitRagdoll : Component
             Array.Clear(s_rigs);
             s_world = world;
             s_rehearsed = false;
-            world.BroadPhaseFilter = new SkipOwnParts(world.BroadPhaseFilter);
         }
         return world;
     }
@@ -299,7 +298,7 @@ public sealed class KitRagdoll : Component
             b.Restitution = 0.05f;
             b.Damping = (0.02f, 0.08f);
             b.Tag = tag;
-            KitPhysics.MakeRoom(b, 24);
+            KitPhysics.MakeRoom(b, 48);
             Park(b, index, i);
             rig.bodies[i] = b;
         }
@@ -404,33 +403,23 @@ public sealed class KitRagdoll : Component
         }
     }
 
-    /// <summary>The parts of bodies collide with the level and loose things only: not with each other, the player or the living.</summary>
-    sealed class SkipOwnParts : IBroadPhaseFilter
+    /// <summary>
+    /// Whether two bodies may touch, as far as bodies of the dead go: their parts meet the level and loose
+    /// things only, not each other, the player or the living. Asked before a pair is ever made, so a heap
+    /// of parts among a horde costs the physics nothing.
+    /// </summary>
+    internal static bool MayTouch(RigidBody a, RigidBody b)
     {
-        readonly IBroadPhaseFilter? _next;
-        public SkipOwnParts(IBroadPhaseFilter? next) { _next = next; }
-
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
-        {
-            if (a is RigidBodyShape sa && b is RigidBodyShape sb)
-            {
-                var ta = sa.RigidBody.Tag as Tag;
-                var tb = sb.RigidBody.Tag as Tag;
-                // nor those of two bodies: each falls on the level alone (merging and splitting the physics'
-                // islands of two heaped bodies made garbage every few frames)
-                if (ta != null && tb != null) return false;
-                // a body on the floor must not shove the player about
-                if ((ta != null && sb.RigidBody.Tag is SceneObject) || (tb != null && sa.RigidBody.Tag is SceneObject))
-                {
-                    var other = ta != null ? sb.RigidBody : sa.RigidBody;
-                    if (other.MotionType == MotionType.Dynamic) return false;
-                }
-                // nor the living, who walk by the kit's own rule: a falling body passes by them (their
-                // capsules' contacts with a heap of parts were the physics' garbage in a fight)
-                if ((ta != null && sb.RigidBody.MotionType == MotionType.Kinematic) || (tb != null && sa.RigidBody.MotionType == MotionType.Kinematic))
-                    return false;
-            }
-            return _next?.Filter(a, b) ?? true;
-        }
+        var ta = a.Tag as Tag;
+        var tb = b.Tag as Tag;
+        if (ta == null && tb == null) return true;
+        // the parts of one body or of two: each falls on the level alone (merging and splitting the
+        // physics' islands of two heaped bodies made garbage every few frames)
+        if (ta != null && tb != null) return false;
+        var other = ta != null ? b : a;
+        // a body on the floor must not shove the player about, nor a grenade
+        if (other.Tag is SceneObject && other.MotionType == MotionType.Dynamic) return false;
+        // nor the living, who walk by the kit's own rule: a falling body passes by them
+        return other.MotionType != MotionType.Kinematic;
     }
 }

@@ -41,6 +41,12 @@ public static class AllocationProbe
 
     public static void Clear() { s_parts.Clear(); s_frame = 0; }
 
+    /// <summary>Bytes charged to one part (a name or a type) since the last <see cref="Clear"/>.</summary>
+    public static long BytesOf(object part) => s_parts.TryGetValue(part, out var t) ? t.bytes : 0;
+
+    /// <summary>The parts charged since the last <see cref="Clear"/>.</summary>
+    public static IEnumerable<object> Parts => s_parts.Keys;
+
     /// <summary>Total bytes charged since the last <see cref="Clear"/>.</summary>
     public static long Total { get { long n = 0; foreach (var t in s_parts.Values) n += t.bytes; return n; } }
 

@@ -6,8 +6,9 @@ namespace Platform;
 /// </summary>
 public sealed class Animator : Component
 {
-    readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    readonly Dictionary<string, int> _triggers = new(StringComparer.Ordinal);
+    // room for a few parameters from the start: the first head shot's trigger in a fight makes nothing
+    readonly Dictionary<string, bool> _bools = new(4, StringComparer.Ordinal);
+    readonly Dictionary<string, int> _triggers = new(4, StringComparer.Ordinal);
 
     /// <summary>Which animations this object plays (an opaque handle from the scene data).</summary>
     public object? animationSet;

@@ -27,6 +27,9 @@ public sealed class AudioEmitter : Component
 
     public override void Awake() { if (playOnAwake) Play(); }
 
+    /// <summary>Makes the voice now rather than at the first sound, so a sound in a fight makes nothing.</summary>
+    public void PrepareVoice() { if (!IsDestroyed) _voice ??= Engine.Audio.CreateVoice(this); }
+
     public void Play()
     {
         if (IsDestroyed) return;

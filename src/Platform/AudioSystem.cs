@@ -3,7 +3,8 @@ namespace Platform;
 /// <summary>Keeps the playing emitters, advances them in real time and hands gains to the back end.</summary>
 public sealed class AudioSystem
 {
-    readonly List<AudioEmitter> _tracked = new();
+    // room for every emitter of a busy fight sounding at once, so a new sound never grows the list
+    readonly List<AudioEmitter> _tracked = new(256);
     public AudioBackend Backend { get; set; } = new SilentAudioBackend();
     /// <summary>Where the ears are (the camera), for 3D roll-off.</summary>
     public SceneObject? Listener { get; set; }
