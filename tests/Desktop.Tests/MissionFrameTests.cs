@@ -6,9 +6,11 @@ namespace Desktop.Tests;
 public class MissionFrameTests
 {
     [WindowTheory]
-    [InlineData("Mission_Forest", "Zombie", "Medium")]
-    [InlineData("Mission_City", "FPS", "High")]
-    public void The_last_level_draws_in_at_most_150_calls_a_frame(string scene, string mode, string quality)
+    [InlineData("Mission_Forest", "Zombie", "Medium", 0)]
+    [InlineData("Mission_City", "FPS", "High", 0)]
+    // a crowd draws in the same calls as a squad: every figure's parts share their groups
+    [InlineData("Mission_Harbor", "FPS", "Low", 80)]
+    public void The_last_level_draws_in_at_most_150_calls_a_frame(string scene, string mode, string quality, int enemies)
     {
         var dir = GameProcess.TempDir("draws");
         var data = Path.Combine(dir, "data");
@@ -23,13 +25,16 @@ public class MissionFrameTests
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
 
         var fight = Path.Combine(dir, "fight.txt");
-        File.WriteAllText(fight, "wait 0.3\nclick text=START\nwait 600\n");
-        r = GameProcess.Run(new[] { "--data-dir", data, "--scene", scene, "--no-ads", "--seed", "1", "--script", fight, "--bench", "2" });
+        File.WriteAllText(fight, enemies > 0 ? "wait 0.3\nclick text=START\nwait 0.2\ntree\nwait 600\n" : "wait 0.3\nclick text=START\nwait 600\n");
+        var env = enemies > 0 ? new Dictionary<string, string?> { ["FRONTLINE_ENEMIES"] = enemies.ToString() } : null;
+        r = GameProcess.Run(new[] { "--data-dir", data, "--scene", scene, "--no-ads", "--seed", "1", "--script", fight, "--bench", "2" }, env);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         var m = Regex.Match(r.Stdout, @"(\d+) draw calls");
         Assert.True(m.Success, r.Stdout);
         int draws = int.Parse(m.Groups[1].Value);
         Assert.InRange(draws, 3, 150);
+        // the kill counter the tree prints says the crowd is really there
+        if (enemies > 0) Assert.Contains($"/ {enemies}", r.Stdout);
         foreach (var figure in new[] { "B mean", "B worst", "% of frames allocate" })
             Assert.Contains(figure, r.Stdout);
     }
