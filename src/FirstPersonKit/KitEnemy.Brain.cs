@@ -276,14 +276,14 @@ public sealed partial class KitEnemy
         }
     }
 
-    /// <summary>The last two soldiers standing do not wait for the player for ever: a while after it went quiet they go looking round where he was.</summary>
+    /// <summary>The last few soldiers standing do not wait for the player for ever: a while after it went quiet they go looking round where he was.</summary>
     void LastStand(float dt, FpsPlayer p)
     {
         int standing = 0;
         for (int i = 0; i < s_live.Count; i++) if (!s_live[i].isDead && s_live[i].kind == EnemyKind.Soldier) standing++;
-        if (standing > 2) { _huntTimer = 0; return; }
+        if (standing > 3) { _huntTimer = 0; return; }
         _huntTimer += dt;
-        if (_huntTimer < 15f) return;
+        if (_huntTimer < 12f) return;
         _huntTimer = 0;
         float a = Engine.Random.Range(0f, MathF.Tau), r = Engine.Random.Range(2f, 8f);
         _heard = true;
@@ -700,7 +700,7 @@ public sealed partial class KitEnemy
         // the dead shamble towards the living; once roused they run, faster on the later levels
         bool roused = _alerted || _heard;
         SetState(roused ? EnemyState.Charge : EnemyState.Patrol);
-        Go(_alerted ? p.feet : roused ? _heardAt : p.feet, roused ? runSpeed * (0.45f + 0.6f * difficulty.aggression) : walkSpeed, 1.1f, dt);
+        Go(_alerted ? p.feet : roused ? _heardAt : p.feet, roused ? runSpeed * (0.42f + 0.55f * difficulty.aggression) : walkSpeed, 1.1f, dt);
         if (_heard && !_alerted && Flat(_heardAt - pos).Length() < 2f) _heard = false;
     }
 
