@@ -178,6 +178,7 @@ public partial class GamePlayController : Component, KitGameHooks
         PlayerUiDisable();
         GoToGameObjectiveScreen();
         timeToCompleteLevel = GameRules.LevelSeconds;
+        MakeLevelTexts(0); // the timer runs on the objective screen already
 
         if (_mode == null) Engine.Log.Info(KitRules.UnknownModeLine);
         else if (_mode.weapons == WeaponFilter.Snipers) SetAllSnipers();
