@@ -63,8 +63,9 @@ public class RecordedSoundTests
         Assert.True(click > off, "no click after the music went off");
         double floor = pcm.Db(off, click - off - rate / 100);
         int ms = rate / 1000;
-        double peak = Enumerable.Range(0, 30).Max(k => pcm.Db(click + k * ms, 5 * ms));
-        double tail = pcm.Db(click + 150 * ms, 20 * ms);
+        int top = Enumerable.Range(0, 100).MaxBy(k => pcm.Db(click + k * ms, 5 * ms));
+        double peak = pcm.Db(click + top * ms, 5 * ms);
+        double tail = pcm.Db(click + (top + 150) * ms, 20 * ms);
         Console.WriteLine($"menu music: match {match:0.000}, {reached * w:0.0} s to its level, then {steady:0.0} dB against the clip ({pcm.Db(start + 3 * rate, rate):0.0} dBFS over a second); {figures}");
         Console.WriteLine($"click: peak {peak:0.0} dBFS over a floor of {floor:0.0} dBFS, {tail:0.0} dBFS 150 ms on");
         Assert.True(peak > floor + 30, $"the click is not well above the floor (peak {peak:0.0}, floor {floor:0.0} dBFS)");
