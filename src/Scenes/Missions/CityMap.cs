@@ -12,6 +12,7 @@ public static class CityMap
     public static void Build(MissionMap m)
     {
         var rng = new Random(4404);
+        m.FirstDeadFurther = 6;
         m.GroundAndBounds(Palette.Asphalt);
 
         // blocks: 3 x 3 plots between streets 12 m wide; the centre plot is a plaza

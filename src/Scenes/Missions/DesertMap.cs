@@ -12,6 +12,7 @@ public static class DesertMap
     public static void Build(MissionMap m)
     {
         var rng = new Random(2202);
+        m.FirstSoldiersFurther = 7;
         m.GroundAndBounds(Palette.Sand);
 
         // mesas: stepped cliffs along the north and the corners, and the sniper's mesa in the south

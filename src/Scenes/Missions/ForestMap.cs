@@ -12,6 +12,7 @@ public static class ForestMap
     public static void Build(MissionMap m)
     {
         var rng = new Random(3303);
+        m.SoldiersDeeper = 1.8f;
         m.GroundAndBounds(Palette.Grass);
         m.Piece("Clearing", PrimitiveShape.Box, new Vector3(0, 0.01f, -6), new Vector3(64, 0.02f, 56), Palette.Dirt, shadows: false);
         m.Piece("Track", PrimitiveShape.Box, new Vector3(6, 0.012f, 34), new Vector3(6, 0.02f, 44), Palette.Dirt, shadows: false);

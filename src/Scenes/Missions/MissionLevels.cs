@@ -52,17 +52,19 @@ public static class MissionLevels
                         break;
                     case ModeSlot.Zombie:
                         // the horde comes from every side, in waves: on the later levels from nearer and from further
-                        Spawns(map, level, mode.enemyContainer, Count(ZombieEnemies(i)), rng, pos, minDist: 40 - 2f * i, maxDist: 60 + 2f * i, spacing: 3);
+                        Spawns(map, level, mode.enemyContainer, Count(ZombieEnemies(i)), rng, pos, minDist: 40 - 2f * i + First(i, map.FirstDeadFurther), maxDist: 60 + 2f * i + First(i, map.FirstDeadFurther), spacing: 3);
                         break;
                     default:
                         // soldiers hold ground ahead, spread deeper into the map as the levels go on
-                        Spawns(map, level, mode.enemyContainer, Count(FpsEnemies(i)), rng, pos, minDist: 40 + 0.2f * i, maxDist: 54 + 2.8f * i, spacing: 4);
+                        Spawns(map, level, mode.enemyContainer, Count(FpsEnemies(i)), rng, pos, minDist: 40 + 0.2f * i + First(i, map.FirstSoldiersFurther), maxDist: 54 + map.SoldiersDeeper * i + First(i, map.FirstSoldiersFurther), spacing: 4);
                         break;
                 }
             }
         }
         return all;
     }
+
+    static float First(int level, float further) => level == 0 ? further : 0;
 
     static readonly Vector3[] s_headRoom =
     {

@@ -25,6 +25,13 @@ public sealed class MissionMap
     public readonly List<(Vector3 pos, float yaw)> Perches = new();
     /// <summary>Where marksmen may stand: a rectangle of the map (x/z min, max) seen from the perches.</summary>
     public readonly List<(Vector2 min, Vector2 max)> SniperFields = new();
+    /// <summary>
+    /// Metres added to how far the first level's soldiers and dead stand from the player: on open ground or
+    /// straight streets they are seen and met at once, and the first level is over before it starts.
+    /// </summary>
+    public float FirstSoldiersFurther, FirstDeadFurther;
+    /// <summary>Metres the soldiers' ground reaches deeper with each level; a thick wood hides a deep line too well.</summary>
+    public float SoldiersDeeper = 2.8f;
 
     public MissionMap(string name, float half)
     {
