@@ -130,6 +130,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
 
     void Open()
     {
+        MoveRaylibCaptures(_o.DataDir);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         RL.SetWindowMinSize(320, 200);
@@ -150,6 +151,33 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         StartupClock.Mark("sound");
         Engine.Audio.Backend = _audio;
         Engine.Scenes.Preloader = new ImagePreloader(_textures);
+    }
+
+    /// <summary>
+    /// raylib saves its own picture whenever F12 is pressed, whatever the game's keys say, into its storage
+    /// folder: the working directory as raylib last read it, which the window took at its opening. That is
+    /// the folder the player started the game from, so its pictures would litter it and overwrite those of
+    /// earlier runs. raylib keeps the text of its last read, so reading it once while the working directory
+    /// is a folder of the game's own points those pictures there. Called after the start-up's work on the
+    /// other thread is done: nothing else looks at the working directory in that moment.
+    /// </summary>
+    unsafe void MoveRaylibCaptures(string dataDir)
+    {
+        var folder = Path.Combine(Path.GetFullPath(dataDir), ".raylib-captures");
+        string? back = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var old in Directory.GetFiles(folder, "screenshot*.png")) File.Delete(old);
+            back = Directory.GetCurrentDirectory();
+            Directory.SetCurrentDirectory(folder);
+            RL.GetWorkingDirectory();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Warning($"raylib's own F12 pictures may land in the working directory: {e.Message}");
+        }
+        finally { if (back != null) Directory.SetCurrentDirectory(back); }
     }
 
     void SetIcon()
