@@ -5,6 +5,8 @@ public readonly record struct UiBox(float x, float y, float w, float h)
 {
     public bool Contains(Vec2 p) => p.X >= x && p.X <= x + w && p.Y >= y && p.Y <= y + h;
     public Vec2 Center => new(x + w / 2, y + h / 2);
+    /// <summary>True when the two share area; boxes that only touch at an edge do not.</summary>
+    public bool Overlaps(UiBox o) => x < o.x + o.w && o.x < x + w && y < o.y + o.h && o.y < y + h;
 }
 
 /// <summary>

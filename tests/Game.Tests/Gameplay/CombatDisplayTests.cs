@@ -230,8 +230,6 @@ public class CombatDisplayTests
 
     static Vec2 s_canvas;
 
-    static bool Apart(UiBox a, UiBox b) =>
-        a.x + a.w <= b.x || b.x + b.w <= a.x || a.y + a.h <= b.y || b.y + b.h <= a.y;
 
     [Theory]
     [InlineData(1280, 720)]
@@ -261,10 +259,10 @@ public class CombatDisplayTests
         var zoomLabel = Box(play, "ScopeSlider/Label");
         foreach (var other in new[] { "onScreenButtons/Fire_01", "onScreenButtons/pauseButton", "rightHealthBar", "ammo" })
         {
-            Assert.True(Apart(zoom, Box(play, other)), $"zoom slider over {other}");
-            Assert.True(Apart(zoomLabel, Box(play, other)), $"zoom label over {other}");
+            Assert.False(zoom.Overlaps(Box(play, other)), $"zoom slider over {other}");
+            Assert.False(zoomLabel.Overlaps(Box(play, other)), $"zoom label over {other}");
         }
-        Assert.True(Apart(Box(play, "headShot"), Box(play, "topCounters")), "head-shot banner over the kills and timer");
+        Assert.False(Box(play, "headShot").Overlaps(Box(play, "topCounters")), "head-shot banner over the kills and timer");
     }
 
     [Fact]

@@ -7,8 +7,6 @@ namespace Game.Tests.Gameplay;
 /// <summary>The top of the screen, shared by the advert banner and the combat display.</summary>
 public class TopStripTests
 {
-    static bool Apart(UiBox a, UiBox b) =>
-        a.x + a.w <= b.x || b.x + b.w <= a.x || a.y + a.h <= b.y || b.y + b.h <= a.y;
 
     [Theory]
     [InlineData(1280, 720)]
@@ -31,15 +29,15 @@ public class TopStripTests
         Assert.True(banner.y < 10, "the banner is not at the top");
         var parts = new[] { "compass", "topCounters", "leftHealthBar", "rightHealthBar", "headShot", "onScreenButtons/pauseButton" };
         foreach (var part in parts)
-            Assert.True(Apart(banner, Box(c.playScreen.FindPath(part)!)), $"the banner covers {part} at {w} x {h}");
+            Assert.False(banner.Overlaps(Box(c.playScreen.FindPath(part)!)), $"the banner covers {part} at {w} x {h}");
         // the compass, the counters and the head-shot banner stack down the middle without touching
-        Assert.True(Apart(Box(c.playScreen.FindPath("compass")!), Box(c.playScreen.FindPath("topCounters")!)));
-        Assert.True(Apart(Box(c.playScreen.FindPath("topCounters")!), Box(c.playScreen.FindPath("headShot")!)));
+        Assert.False(Box(c.playScreen.FindPath("compass")!).Overlaps(Box(c.playScreen.FindPath("topCounters")!)));
+        Assert.False(Box(c.playScreen.FindPath("topCounters")!).Overlaps(Box(c.playScreen.FindPath("headShot")!)));
         // along the bottom the key hints keep between the packs and the ammunition
         foreach (var corner in new[] { "packs", "ammo" })
-            Assert.True(Apart(Box(c.playScreen.FindPath("keyHints")!), Box(c.playScreen.FindPath(corner)!)), $"the key hints run into {corner}");
+            Assert.False(Box(c.playScreen.FindPath("keyHints")!).Overlaps(Box(c.playScreen.FindPath(corner)!)), $"the key hints run into {corner}");
         // and the hit display of the same head shot keeps out from under its banner
-        Assert.True(Apart(Box(c.playScreen.FindPath("headShot")!), Box(c.playScreen.FindPath("Hit")!)));
+        Assert.False(Box(c.playScreen.FindPath("headShot")!).Overlaps(Box(c.playScreen.FindPath("Hit")!)));
 
         // night vision is an effect of the camera's 3D picture: the banner's own colours stay as they are
         var images = new List<UiImage>();
