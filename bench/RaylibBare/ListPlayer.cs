@@ -6,8 +6,9 @@ using RL = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws a frame the game wrote out (see <see cref="DrawList"/>) over and over with raylib alone: the
-/// same shaders, meshes, instance records, shadow layers, sky and last pass, none of the run time, no
-/// interface. The game's figures divided by these are what the engine adds.
+/// same shaders, meshes, instance records, shadow layers, sky and last pass, then the interface's
+/// pictures, rectangles and glyphs as they went to raylib; none of the run time. The game's figures
+/// divided by these are what the engine adds.
 /// </summary>
 static unsafe class ListPlayer
 {
@@ -42,6 +43,53 @@ static unsafe class ListPlayer
             return t.Id;
         }).ToArray();
         var casterMesh = d.ShadowShapes.Select(meshes.ByName).ToArray();
+
+        // the interface's pictures and atlases, made as the game makes them
+        var uiTex = new Dictionary<string, Texture2D>();
+        var uiFonts = new Dictionary<(string, int), Font>();
+        var whiteTex = new Texture2D { Id = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var ui = d.Ui.Select(u =>
+        {
+            Texture2D tex = whiteTex;
+            Font font = default;
+            if (u.Kind is DrawList.UiKind.Picture or DrawList.UiKind.Triangles && u.File.Length > 0 && !uiTex.TryGetValue(u.File, out tex))
+            {
+                tex = File.Exists(u.File) ? RL.LoadTexture(u.File) : whiteTex;
+                if (tex.Id != white) { RL.SetTextureFilter(tex, TextureFilter.Bilinear); RL.SetTextureWrap(tex, TextureWrap.Clamp); }
+                uiTex[u.File] = tex;
+            }
+            if (u.Kind == DrawList.UiKind.Glyph && !uiFonts.TryGetValue((u.File, u.Size), out font))
+                uiFonts[(u.File, u.Size)] = font = Fonts.LoadAtlas(u.File, u.Size);
+            return (draw: u, tex, font);
+        }).ToArray();
+        void DrawUi()
+        {
+            foreach (var (u, tex, font) in ui)
+            {
+                switch (u.Kind)
+                {
+                    case DrawList.UiKind.Picture: RL.DrawTexturePro(tex, u.Src, u.Dst, u.Origin, u.Rotation, u.Color); break;
+                    case DrawList.UiKind.Rect:
+                        if (u.Rotation != 0) RL.DrawRectanglePro(u.Dst, u.Origin, u.Rotation, u.Color);
+                        else RL.DrawRectangleRec(u.Dst, u.Color);
+                        break;
+                    case DrawList.UiKind.Glyph: RL.DrawTextCodepoint(font, u.Codepoint, new Vector2(u.Dst.X, u.Dst.Y), u.Px, u.Color); break;
+                    case DrawList.UiKind.Clip: RL.BeginScissorMode((int)u.Dst.X, (int)u.Dst.Y, (int)u.Dst.Width, (int)u.Dst.Height); break;
+                    case DrawList.UiKind.ClipEnd: RL.EndScissorMode(); break;
+                    case DrawList.UiKind.Triangles:
+                    {
+                        var c = u.Corners!;
+                        Rlgl.SetTexture(tex.Id);
+                        Rlgl.Begin(DrawMode.Triangles);
+                        Rlgl.Color4ub(u.Color.R, u.Color.G, u.Color.B, u.Color.A);
+                        for (int i = 0; i + 3 < c.Length; i += 4) { Rlgl.TexCoord2f(c[i + 2], c[i + 3]); Rlgl.Vertex2f(c[i], c[i + 1]); }
+                        Rlgl.End();
+                        Rlgl.SetTexture(0);
+                        break;
+                    }
+                }
+            }
+        }
 
         var picture = new InstancePicture();
         int total = d.Lit.Count + d.Moving.Count + d.Still.Count;
@@ -93,6 +141,8 @@ static unsafe class ListPlayer
             I(s, "uInstances", InstanceSlot);
         }
 
+        // BARE_NO_UI=1: the 3D picture alone, as this replay drew before it had the interface
+        bool noUi = Environment.GetEnvironmentVariable("BARE_NO_UI") is { Length: > 0 };
         bool first = true;
         var stats = new FrameStats(processorTime: true);
         int frame = 0;
@@ -164,6 +214,7 @@ static unsafe class ListPlayer
             RL.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            if (!noUi) DrawUi();
             if (frame == 30 && Environment.GetEnvironmentVariable("BARE_SHOT") is { Length: > 0 } shot) { Rlgl.DrawRenderBatchActive(); RL.TakeScreenshot(shot); }
             RL.EndDrawing();
             frame++;
@@ -172,8 +223,10 @@ static unsafe class ListPlayer
             if (start >= 0 && RL.GetTime() - start >= seconds) break;
         }
         int groupsLit = CountRuns(d.Lit), groupsMoving = CountRuns(d.Moving);
-        Console.WriteLine($"bare raylib loop {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (3D at {v.Width}x{v.Height}), {groupsLit + groupsMoving + 1} draw calls");
+        Console.WriteLine($"bare raylib loop {RL.GetScreenWidth()}x{RL.GetScreenHeight()} (3D at {v.Width}x{v.Height}), {groupsLit + groupsMoving + 1} draw calls, {(noUi ? 0 : d.Ui.Count)} interface draws");
         Console.WriteLine(stats.Report());
+        foreach (var t in uiTex.Values) if (t.Id != white) RL.UnloadTexture(t);
+        foreach (var f in uiFonts.Values) if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
         RL.CloseWindow();
         return 0;
     }

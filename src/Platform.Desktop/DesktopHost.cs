@@ -246,9 +246,20 @@ public sealed class DesktopHost : IDisposable, FrameDevices
             if (probe) Console.Write("allocations by part of the frame:\n" + AllocationProbe.Report());
             if (PassTimer.On) Console.WriteLine(PassTimer.Report());
             // bench/Frames asks for the last frame's draw work, which bench/RaylibBare then draws alone
-            if (Environment.GetEnvironmentVariable("FRONTLINE_DRAW_LIST") is { Length: > 0 } list) _world.WriteDrawList(list);
+            if (Environment.GetEnvironmentVariable("FRONTLINE_DRAW_LIST") is { Length: > 0 } list) WriteDrawList(list);
         }
         return loop.ExitCode;
+    }
+
+    // one more frame of the same state, its interface written down as it is drawn, then the world's work of it
+    void WriteDrawList(string path)
+    {
+        var list = new DrawList();
+        _ui!.Recording = list;
+        DrawFrame(RL.GetScreenWidth(), RL.GetScreenHeight(), null);
+        _ui.Recording = null;
+        _world!.FillDrawList(list);
+        list.Save(path);
     }
 
     void LogFirstFrame()

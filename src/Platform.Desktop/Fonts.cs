@@ -21,6 +21,7 @@ public sealed unsafe class Fonts : IDisposable
         public float DigitAdvance;              // widest digit, at base size
         public Dictionary<int, int> Extra = new();
         public bool Owned;
+        public string File = ""; // "" for raylib's own
     }
 
     // each size is rasterised the first time something is drawn at it: building all ten atlases up front
@@ -210,8 +211,22 @@ public sealed unsafe class Fonts : IDisposable
         // no smaller sizes: text is drawn from the nearest atlas at most a third smaller, which bilinear
         // filtering handles, and the software renderer's first mipmap build alone cost 150 ms of the start
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return Wrap(font, owned: true);
+        var face = Wrap(font, owned: true);
+        face.File = path;
+        return face;
     }
+
+    /// <summary>A face's atlas made as the interface makes it, for drawing a frame again elsewhere.</summary>
+    public static Font LoadAtlas(string path, int size)
+    {
+        if (path.Length == 0) return RL.GetFontDefault();
+        var font = RL.LoadFontEx(path, size, s_codepoints, s_codepoints.Length);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>While set, every glyph drawn is also written into it.</summary>
+    public DrawList? Recording;
 
     static Face Wrap(Font font, bool owned)
     {
@@ -353,7 +368,13 @@ public sealed unsafe class Fonts : IDisposable
                 float cell = adv;
                 float dx = 0;
                 if (mono && cp >= '0' && cp <= '9') { cell = f.DigitAdvance * k; dx = (cell - adv) / 2; }
-                if (cp != ' ') RL.DrawTextCodepoint(f.Font, GlyphCodepoint(f, cp), new Vector2(x + dx, yy), px, color);
+                if (cp != ' ')
+                {
+                    int glyph = GlyphCodepoint(f, cp);
+                    if (Recording != null)
+                        DrawList.Record(Recording, new DrawList.UiDraw { Kind = DrawList.UiKind.Glyph, File = f.File, Size = f.Font.BaseSize, Codepoint = glyph, Dst = new Rectangle(x + dx, yy, 0, 0), Px = px, Color = color });
+                    RL.DrawTextCodepoint(f.Font, glyph, new Vector2(x + dx, yy), px, color);
+                }
                 x += cell + sp;
             }
             y += lineH;

@@ -87,6 +87,15 @@ public sealed unsafe class TextureCache : IDisposable
         return result;
     }
 
+    /// <summary>The file a loaded texture came from, or null (a slow look-up, for writing a frame out).</summary>
+    public string? PathOf(uint id)
+    {
+        foreach (var d in new[] { _ui, _world })
+            foreach (var (path, t) in d)
+                if (t is { } x && x.Id == id) return path;
+        return null;
+    }
+
     TextureFilter _worldFilter = TextureFilter.Trilinear;
 
     /// <summary>

@@ -24,6 +24,29 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Pixels per reference unit.</summary>
     public float Scale => _scale;
 
+    /// <summary>While set, every draw of the interface is also written into it (for bench/RaylibBare).</summary>
+    public DrawList? Recording
+    {
+        get => _recording;
+        set { _recording = value; _fonts.Recording = value; }
+    }
+    DrawList? _recording;
+
+    void Picture(Texture2D tex, Rectangle src, Rectangle dst, Vector2 origin, float rotation, Color color)
+    {
+        if (_recording != null)
+            DrawList.Record(_recording, new DrawList.UiDraw { Kind = DrawList.UiKind.Picture, File = _textures.PathOf(tex.Id) ?? "", Src = src, Dst = dst, Origin = origin, Rotation = rotation, Color = color });
+        RL.DrawTexturePro(tex, src, dst, origin, rotation, color);
+    }
+
+    void Rect(Rectangle dst, Vector2 origin, float rotation, Color color)
+    {
+        if (_recording != null)
+            DrawList.Record(_recording, new DrawList.UiDraw { Kind = DrawList.UiKind.Rect, File = "", Dst = dst, Origin = origin, Rotation = rotation, Color = color });
+        if (rotation != 0) RL.DrawRectanglePro(dst, origin, rotation, color);
+        else RL.DrawRectangleRec(dst, color);
+    }
+
     public void Draw(int screenW, int screenH)
     {
         var canvas = UiLayout.CanvasSize(screenW, screenH);
@@ -140,8 +163,8 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             if (partial && img.fillMethod == FillMethod.Radial) { DrawRadial(null, dst, fill, color); return; }
             if (partial) dst = CropDest(dst, img.fillMethod, fill);
-            if (rotation != 0) RL.DrawRectanglePro(Centered(dst, rect, out var origin), origin, -rotation, color);
-            else RL.DrawRectangleRec(dst, color);
+            if (rotation != 0) Rect(Centered(dst, rect, out var origin), origin, -rotation, color);
+            else Rect(dst, Vector2.Zero, 0, color);
             return;
         }
 
@@ -153,9 +176,12 @@ public sealed unsafe class UiRenderer : IDisposable
             if (partial)
             {
                 var clip = CropDest(dst, img.fillMethod, fill);
-                RL.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                var scissor = new Rectangle(MathF.Floor(clip.X), MathF.Floor(clip.Y), MathF.Ceiling(clip.Width), MathF.Ceiling(clip.Height));
+                if (_recording != null) DrawList.Record(_recording, new DrawList.UiDraw { Kind = DrawList.UiKind.Clip, File = "", Dst = scissor });
+                RL.BeginScissorMode((int)scissor.X, (int)scissor.Y, (int)scissor.Width, (int)scissor.Height);
                 DrawSliced(tx, sprite, dst, color);
                 RL.EndScissorMode();
+                if (_recording != null) DrawList.Record(_recording, new DrawList.UiDraw { Kind = DrawList.UiKind.ClipEnd, File = "" });
             }
             else DrawSliced(tx, sprite, dst, color);
             return;
@@ -167,9 +193,9 @@ public sealed unsafe class UiRenderer : IDisposable
             dst = CropDest(dst, img.fillMethod, fill);
         }
         if (rotation != 0)
-            RL.DrawTexturePro(tx, src, Centered(dst, rect, out var origin), origin, -rotation, color);
+            Picture(tx, src, Centered(dst, rect, out var origin), origin, -rotation, color);
         else
-            RL.DrawTexturePro(tx, src, dst, Vector2.Zero, 0, color);
+            Picture(tx, src, dst, Vector2.Zero, 0, color);
     }
 
     static Rectangle CropDest(Rectangle dst, FillMethod m, float fill) => m == FillMethod.Horizontal
@@ -202,7 +228,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 var s = new Rectangle(sxs[xi], sys[yi], sxs[xi + 1] - sxs[xi], sys[yi + 1] - sys[yi]);
                 var d = new Rectangle(dxs[xi], dys[yi], dxs[xi + 1] - dxs[xi], dys[yi + 1] - dys[yi]);
                 if (s.Width <= 0 || s.Height <= 0 || d.Width <= 0 || d.Height <= 0) continue;
-                RL.DrawTexturePro(tex, s, d, Vector2.Zero, 0, color);
+                Picture(tex, s, d, Vector2.Zero, 0, color);
             }
     }
 
@@ -212,6 +238,7 @@ public sealed unsafe class UiRenderer : IDisposable
         const int segments = 48;
         var c = new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2);
         int n = Math.Max(1, (int)MathF.Ceiling(segments * fill));
+        var corners = _recording != null ? new float[n * 12] : null;
         Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -221,17 +248,21 @@ public sealed unsafe class UiRenderer : IDisposable
             float a = MathF.Tau * fill * i / n;
             var p = EdgePoint(dst, c, a);
             // counter-clockwise on screen for raylib's default culling
-            Vert(dst, c); Vert(dst, p); Vert(dst, prev);
+            Vert(dst, c, corners, (i - 1) * 12); Vert(dst, p, corners, (i - 1) * 12 + 4); Vert(dst, prev, corners, (i - 1) * 12 + 8);
             prev = p;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (corners != null)
+            DrawList.Record(_recording, new DrawList.UiDraw { Kind = DrawList.UiKind.Triangles, File = tex is { } t ? _textures.PathOf(t.Id) ?? "" : "", Color = color, Corners = corners });
     }
 
-    static void Vert(Rectangle r, Vector2 p)
+    static void Vert(Rectangle r, Vector2 p, float[]? record, int at)
     {
-        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        float u = (p.X - r.X) / r.Width, v = (p.Y - r.Y) / r.Height;
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+        if (record != null) { record[at] = p.X; record[at + 1] = p.Y; record[at + 2] = u; record[at + 3] = v; }
     }
 
     static Vector2 EdgePoint(Rectangle r, Vector2 c, float angle)

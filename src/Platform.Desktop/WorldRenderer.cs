@@ -446,15 +446,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawCalls = 0;
     }
 
-    /// <summary>Writes the last frame's draw work to a file (see <see cref="DrawList"/>).</summary>
-    public void WriteDrawList(string path)
+    /// <summary>Adds the last frame's draw work to <paramref name="d"/> (see <see cref="DrawList"/>).</summary>
+    public void FillDrawList(DrawList d)
     {
-        var d = new DrawList { View = _view };
+        d.View = _view;
         foreach (var g in _groups) d.Groups.Add((_meshes.NameOf(g.Mesh), g.TexturePath, g.SeeThrough));
         foreach (var m in _shadowGroups) d.ShadowShapes.Add(_meshes.NameOf(m));
         foreach (var (list, into) in new[] { (_litList, d.Lit), (_shadowList, d.Moving), (_staticShadowList, d.Still) })
             for (int i = 0; i < list.Count; i++) into.Add((list.GroupAt(i), list.RecordAt(i)));
-        d.Save(path);
     }
 
     void DrawCasters(InstanceList list)

@@ -26,7 +26,10 @@ public class MissionFrameTests
 
         var fight = Path.Combine(dir, "fight.txt");
         File.WriteAllText(fight, enemies > 0 ? "wait 0.3\nclick text=START\nwait 0.2\ntree\nwait 600\n" : "wait 0.3\nclick text=START\nwait 600\n");
-        var env = enemies > 0 ? new Dictionary<string, string?> { ["FRONTLINE_ENEMIES"] = enemies.ToString() } : null;
+        // the frame written out for bench/RaylibBare carries the combat display as well as the world
+        var list = Path.Combine(dir, "frame.txt");
+        var env = new Dictionary<string, string?> { ["FRONTLINE_DRAW_LIST"] = list };
+        if (enemies > 0) env["FRONTLINE_ENEMIES"] = enemies.ToString();
         r = GameProcess.Run(new[] { "--data-dir", data, "--scene", scene, "--no-ads", "--seed", "1", "--script", fight, "--bench", "2" }, env);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         var m = Regex.Match(r.Stdout, @"(\d+) draw calls");
@@ -37,5 +40,11 @@ public class MissionFrameTests
         if (enemies > 0) Assert.Contains($"/ {enemies}", r.Stdout);
         foreach (var figure in new[] { "B mean", "B worst", "% of frames allocate" })
             Assert.Contains(figure, r.Stdout);
+
+        var frame = Platform.Desktop.DrawList.Load(list);
+        Assert.NotEmpty(frame.Lit);
+        Assert.Contains(frame.Ui, u => u.Kind == Platform.Desktop.DrawList.UiKind.Glyph && u.File.Length > 0);
+        // the kill counter's panel, from its own picture file
+        Assert.Contains(frame.Ui, u => u.Kind == Platform.Desktop.DrawList.UiKind.Picture && u.File.EndsWith("panel.png", StringComparison.Ordinal));
     }
 }
