@@ -39,6 +39,9 @@ public sealed class KitAutopilot : Autopilot
     float _watchTimer;
     bool _started, _lost, _won;
     KitEnemy? _target;
+    // a target it aims at and cannot hit (a post, a crate, a rim in the way) is let go for a while
+    KitEnemy? _shunned;
+    float _shunUntil, _stall;
 
     // figures
     int _shots, _pellets, _hits, _heads, _kills, _grenades, _packs, _enemies, _startShots, _startGrenades;
@@ -234,16 +237,21 @@ public sealed class KitAutopilot : Autopilot
             _lastSeen = e.gameObject.position;
             _lastSeenAt = _time;
         }
-        // keep the one in hand while it stays in sight, else the nearest
+        // keep the one in hand while it stays in sight, unless another is much nearer; else the nearest
         if (_target != null && !_visible.Contains(_target)) _target = null;
-        if (_target == null)
+        if (_shunned != null && (_time > _shunUntil || _shunned.isDead)) _shunned = null;
+        KitEnemy? nearest = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < _visible.Count; i++)
         {
-            float best = float.MaxValue;
-            for (int i = 0; i < _visible.Count; i++)
-            {
-                float d = Vec3.DistanceSquared(_visible[i].gameObject.position, p.feet);
-                if (d < best) { best = d; _target = _visible[i]; }
-            }
+            if (_visible[i] == _shunned && _visible.Count > 1) continue;
+            float d = Vec3.Distance(_visible[i].gameObject.position, p.feet);
+            if (d < best) { best = d; nearest = _visible[i]; }
+        }
+        if (_target == null || (nearest != null && nearest != _target && best < 0.6f * Vec3.Distance(_target.gameObject.position, p.feet) - 3f))
+        {
+            if (nearest != _target) _stall = 0;
+            _target = nearest;
         }
     }
 
@@ -309,11 +317,17 @@ public sealed class KitAutopilot : Autopilot
         if (gun.inMagazine <= 0 && gun.ammo > 0) Press(InputAction.Reload);
         else if (onTarget && ready) Trigger(gun, dt);
         else { _burst = 0; _pause = 0; }
+        // steady on it and still no clear shot: something is in the way, look to the others for a while
+        if (onTarget || error > 3f || gun.reloading || !ready) _stall = 0;
+        else if ((_stall += dt) > 1.5f) { _shunned = e; _shunUntil = _time + 5f; _target = null; _stall = 0; }
+        // out of this gun's reach: close in
+        bool beyond = dist > gun.definition.Range * 0.9f;
 
         // keep moving: zombies are kept at a distance, soldiers get a side step
         if (!p.sniperZoom)
         {
-            if (e.kind == EnemyKind.Zombie)
+            if (beyond) _want[(int)InputAction.MoveForward] = true;
+            else if (e.kind == EnemyKind.Zombie)
             {
                 if (dist < 7f) _want[(int)InputAction.MoveBack] = true;
             }
@@ -406,8 +420,8 @@ public sealed class KitAutopilot : Autopilot
             if (score > best) { best = score; bestOwned = index; }
         }
         if (bestOwned < 0 || bestOwned == currentOwned) return;
-        // a gun in hand with rounds left stays while it fights, unless it is plainly worse
-        if (gun != null && gun.owned && gun.ammo > 0 && _target != null && currentOwned >= 0) return;
+        // a gun in hand with rounds left stays while it fights, unless it is plainly worse or cannot reach
+        if (gun != null && gun.owned && gun.ammo > 0 && _target != null && currentOwned >= 0 && gun.definition.Range >= dist) return;
         Press(InputAction.Weapon1 + bestOwned);
         _switchCooldown = 1.2f;
     }

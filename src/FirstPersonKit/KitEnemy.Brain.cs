@@ -693,7 +693,7 @@ public sealed partial class KitEnemy
                 _fireTimer = strikeInterval;
                 _flinch = -0.18f; // lunge
                 strikes++;
-                p.TakeDamage(strikeDamage);
+                p.TakeDamage(strikeDamage * difficulty.damage);
             }
             return;
         }
@@ -807,7 +807,7 @@ public sealed partial class KitEnemy
         else if (physics.RayCastBodies(muzzle, dir, range * 1.5f, _capsule, out var hit))
         {
             bool player = p != null && hit.body != null && hit.body == p.body;
-            if (player) p!.TakeDamage(shotDamage);
+            if (player) p!.TakeDamage(shotDamage * difficulty.damage);
             var victim = (hit.body?.Tag as SceneObject)?.GetComponent<KitEnemy>();
             shot = new KitShot(muzzle, dir, hit.point, hit.normal, true, player || victim != null ? null : hit.collider, victim, null, player,
                 player || victim != null ? KitSurface.Flesh : KitEffects.SurfaceOf(hit.collider), this);

@@ -93,6 +93,7 @@ static class Runner
         var command = ("dotnet run -c Release --project tools/Playtest -- " + string.Join(' ', shown)).TrimEnd();
         File.WriteAllText(stem + ".md", Table.Markdown(rows, loadout, seeds, plays.Count, command));
         File.WriteAllText(stem + ".csv", Table.Csv(rows));
+        File.WriteAllText(stem + "-plays.csv", Table.PlaysCsv(plays));
         Curve.Draw(rows, stem + "-curve.png", loadout);
 
         var summary = new Spectre.Console.Table().Title($"[bold]{loadout} loadout, {seeds} seed(s)[/]");

@@ -88,4 +88,16 @@ static class Table
     }
 
     static string Csv(float v, string format = "0.0") => float.IsNaN(v) ? "" : v.ToString(format, Inv);
+
+    /// <summary>Every play's own figures, one line each, for what a mean or a median of a few seeds hides.</summary>
+    public static string PlaysCsv(List<Play> plays)
+    {
+        var keys = plays.SelectMany(p => p.Figures.Keys).Distinct().Where(k => k != "result" && k != "cause").Order(StringComparer.Ordinal).ToList();
+        var sb = new StringBuilder("mode,mission,level,seed,result," + string.Join(',', keys) + ",cause\n");
+        foreach (var p in plays.OrderBy(p => ModeOrder(p.Mode)).ThenBy(p => p.Mission).ThenBy(p => p.Level).ThenBy(p => p.Seed))
+            sb.AppendLine(string.Join(',', new[] { p.Mode, p.Mission.ToString(Inv), p.Level.ToString(Inv), p.Seed.ToString(Inv), p.Figures.GetValueOrDefault("result") ?? "" }
+                .Concat(keys.Select(k => p.Figures.GetValueOrDefault(k) ?? ""))
+                .Append("\"" + (p.Figures.GetValueOrDefault("cause") ?? "").Replace("\"", "\"\"") + "\"")));
+        return sb.ToString();
+    }
 }

@@ -29,7 +29,7 @@ public class KitFightTests
         for (int i = 0; i < 20; i++) open.FireAt(chest);
         Assert.Contains(fired, s => s.hitPlayer);
         Assert.True(p.hitPoints < 500);
-        Assert.Equal(fired.Count(s => s.hitPlayer) * open.shotDamage, 500 - p.hitPoints, 3);
+        Assert.Equal(fired.Count(s => s.hitPlayer) * open.shotDamage * open.difficulty.damage, 500 - p.hitPoints, 3);
     }
 
     [Fact]
@@ -221,6 +221,8 @@ public class KitFightTests
         Assert.True(KitDifficulty.table[9].reaction < KitDifficulty.table[0].reaction);
         Assert.True(KitDifficulty.table[9].accuracy > KitDifficulty.table[0].accuracy);
         Assert.True(KitDifficulty.table[9].aggression > KitDifficulty.table[0].aggression);
+        for (int i = 1; i < KitDifficulty.table.Length; i++)
+            Assert.True(KitDifficulty.table[i].damage > KitDifficulty.table[i - 1].damage, $"level {i + 1} hurts no more than level {i}");
         Assert.Equal(KitDifficulty.table[^1], KitDifficulty.ForLevel(40));
     }
 

@@ -27,19 +27,21 @@ sealed class KitYard : IDisposable
     public static readonly KitWeaponDefinition Sniper = new("sniper", "Sniper", WeaponClass.Sniper, 90, 1f, 5, 2f, 0, 800, 20, false, 1, null);
     public static readonly KitWeaponDefinition Grenade = new("grenade", "Grenade", WeaponClass.Grenade, 0, 1, 1, 0, 0, 0, 60, false, 1, null);
 
-    public KitYard(string? mode = "FPS", float startTimeScale = 1)
+    /// <param name="guns">the first positions of the weapon list, in place of the rifle and the sniper rifle</param>
+    /// <param name="floor">the side of the square floor, metres</param>
+    public KitYard(string? mode = "FPS", float startTimeScale = 1, KitWeaponDefinition[]? guns = null, float floor = 60)
     {
         game = new TestGame(registerScenes: false);
         if (mode != null) Engine.Prefs.SetString("GameMode", mode);
-        var defs = new List<KitWeaponDefinition> { Rifle, Sniper };
-        for (int i = 2; i < 10; i++) defs.Add(Rifle with { Id = "spare" + i });
+        var defs = new List<KitWeaponDefinition>(guns ?? new[] { Rifle, Sniper });
+        for (int i = defs.Count; i < 10; i++) defs.Add(Rifle with { Id = "spare" + i });
         defs.Add(Grenade);
         Engine.Scenes.Register("KitYard", _ =>
         {
-            var floor = new SceneObject("Floor");
-            floor.localPosition = new Vec3(0, -0.5f, 0);
-            floor.localScale = new Vec3(60, 1, 60);
-            floor.AddComponent<BoxCollider>();
+            var ground = new SceneObject("Floor");
+            ground.localPosition = new Vec3(0, -0.5f, 0);
+            ground.localScale = new Vec3(floor, 1, floor);
+            ground.AddComponent<BoxCollider>();
             var wall = new SceneObject("Wall");
             wall.localPosition = new Vec3(0, 1.5f, -5.5f);
             wall.localScale = new Vec3(6, 3, 1);

@@ -172,9 +172,9 @@ public class MissionFightTests
         for (int second = 0; second < 32; second++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            menu.Game.Frames(60);
+            // lives through it: the tenth level's horde can take more than a full bar in a second
+            for (int part = 0; part < 4; part++) { menu.Game.Frames(15); player.Heal(500, false); }
             if (second >= 20) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            player.Heal(500, false);   // lives through it
             states |= KitEnemy.Live.Aggregate(0, (m, e) => m | 1 << (int)e.state);
         }
         _out.WriteLine($"{scene} {mode}: states seen {string.Join(",", Enum.GetValues<EnemyState>().Where(s => (states & 1 << (int)s) != 0))}; {allocated} B over 12 s");
