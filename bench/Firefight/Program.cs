@@ -42,9 +42,11 @@ var data = Path.Combine(Path.GetTempPath(), $"frontline-firefight-{Environment.P
 Directory.CreateDirectory(data);
 try
 {
-    // the save: this mode and level, the quality, and packs enough for every round
+    // the save: this mode and level, the quality, packs enough for every round, and the guns owned (the
+    // first pistol and the first rifle, or the first sniper rifle)
     var seed = Path.Combine(data, "seed.txt");
     File.WriteAllText(seed, string.Join('\n',
+        "set-pref 0ItemBuyStatus0 int 1", "set-pref 2ItemBuyStatus0 int 1", "set-pref 7ItemBuyStatus0 int 1",
         $"set-pref GameMode string {mode}", $"set-pref LevelToPlay int {level - 1}", $"set-pref GameQualitySettings string {quality}",
         "set-pref GameDataConsent int 1", "set-pref GameTotalGrenade int 9999", "set-pref GameTotalHealth int 9999", "quit", ""));
     Run("dotnet", new[] { game, "--headless", "--data-dir", data, "--script", seed, "--no-ads" }, null);

@@ -56,8 +56,23 @@ public sealed class GameSession : IDisposable
         Engine.Scenes.LoadSceneImmediate("Initializing");
         if (scene == "Initializing") return;
         Engine.Tick(0); // the single objects wake and start
+        OwnWhatTheStoreOwns();
         Engine.Scenes.LoadSceneImmediate(scene);
         Engine.Clock.timeScale = 1;
+    }
+
+    // the menu marks the shop's items owned from the store; a scene opened straight from the command line
+    // must arm the player the same way, or a mission starts with empty hands
+    static void OwnWhatTheStoreOwns()
+    {
+        var tabs = Game.GameInventoryInformation.instance?.allInventoryType;
+        if (tabs == null) return;
+        for (int t = 0; t < tabs.Length; t++)
+        {
+            var items = tabs[t].allInventoryItem;
+            for (int j = 0; j < items.Length; j++)
+                items[j].itemBuyStatus = items[j].addOnItem || Engine.Prefs.GetInt(Game.SavedGame.ItemBuyStatusKey(t, j), 0) != 0;
+        }
     }
 
     public void Dispose()

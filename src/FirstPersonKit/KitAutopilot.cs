@@ -19,8 +19,8 @@ public sealed class KitAutopilot : Autopilot
     readonly Random _rng;
     // room from the start for a long path and a big level's enemies: the fight never grows them
     readonly List<Vec3> _path = new(512);
-    readonly List<Vec3> _waypoints = new(128);
-    readonly List<bool> _visited = new(128);
+    readonly List<Vec3> _waypoints = new(2048);
+    readonly List<bool> _visited = new(2048);
     readonly List<Vec3> _watch = new(128);
     readonly Dictionary<KitEnemy, float> _seenSince = new(128);
     readonly List<KitEnemy> _visible = new(128);
@@ -52,10 +52,22 @@ public sealed class KitAutopilot : Autopilot
     public KitAutopilot(int? seed = null)
     {
         _rng = new Random(seed ?? Engine.Random.Range(0, int.MaxValue));
-        KitEvents.PlayerFired += OnPlayerFired;
-        KitEvents.EnemyFired += OnEnemyFired;
-        KitEvents.EnemyKilled += OnEnemyKilled;
+        if (!s_subscribed)
+        {
+            // one subscription for every autopilot of the run: adding and taking away a handler makes a
+            // new invocation list each time, and a pilot comes and goes at every round
+            s_subscribed = true;
+            KitEvents.PlayerFired += static s => s_driving?.OnPlayerFired(s);
+            KitEvents.EnemyFired += static s => s_driving?.OnEnemyFired(s);
+            KitEvents.EnemyKilled += static (e, point, impulse) => s_driving?.OnEnemyKilled(e, point, impulse);
+        }
     }
+
+    // the pilot at the controls hears the fight; one made ahead for the next round hears nothing yet
+    static bool s_subscribed;
+    static KitAutopilot? s_driving;
+    // a new run clears the kit's events: the next pilot subscribes again
+    static KitAutopilot() { Engine.ResetHooks += static () => { s_subscribed = false; s_driving = null; }; }
 
     public bool finished => _lost || _won;
     public bool won => _won;
@@ -85,9 +97,7 @@ public sealed class KitAutopilot : Autopilot
     public void Release(InputState input)
     {
         for (int i = 0; i < _held.Length; i++) if (_held[i]) Set(input, (InputAction)i, false);
-        KitEvents.PlayerFired -= OnPlayerFired;
-        KitEvents.EnemyFired -= OnEnemyFired;
-        KitEvents.EnemyKilled -= OnEnemyKilled;
+        if (s_driving == this) s_driving = null;
     }
 
     public string Summary()
@@ -100,9 +110,21 @@ public sealed class KitAutopilot : Autopilot
             $"kills={_kills} enemies={_enemies} grenades={_grenades} packs={_packs} cause=\"{_cause}\"");
     }
 
+    /// <summary>The same line as <see cref="Summary"/>, written into the buffer without a string; its length, or -1 when it does not fit.</summary>
+    public int FormatSummary(Span<char> into)
+    {
+        var p = _player;
+        float hp = p != null && FpsPlayer.Current == p ? p.hitPoints : 0;
+        string result = _won ? "won" : _lost ? "lost" : "unfinished";
+        return into.TryWrite(CultureInfo.InvariantCulture,
+            $"result={result} time={_fightTime:0.0} health={hp:0} damage={_damage:0} shots={_shots} pellets={_pellets} hits={_hits} heads={_heads} kills={_kills} enemies={_enemies} grenades={_grenades} packs={_packs} cause=\"{_cause}\"",
+            out int n) ? n : -1;
+    }
+
     // ---- the frame ----
     public void Drive(InputState input, float dt)
     {
+        s_driving = this;
         Array.Clear(_want);
         var look = Vec2.Zero;
         var p = FpsPlayer.Current;

@@ -36,17 +36,12 @@ public sealed class KitEnemyLook : Component
     /// <summary>The last call-out heard from this enemy.</summary>
     public string? lastCallOut { get; private set; }
 
-    public override void OnEnable()
-    {
-        _onCallOut ??= OnCallOut;
-        KitEvents.EnemyCallOut += _onCallOut;
-    }
-
-    public override void OnDisable() { if (_onCallOut != null) KitEvents.EnemyCallOut -= _onCallOut; }
+    // heard from waking to going: a level's enemies are shown and put aside without adding to the event's list
+    public override void OnDestroy() { if (_onCallOut != null) KitEvents.EnemyCallOut -= _onCallOut; }
 
     void OnCallOut(KitEnemy who, string line)
     {
-        if (!ReferenceEquals(who, _ai)) return;
+        if (!ReferenceEquals(who, _ai) || !isActiveAndEnabled) return;
         var clip = line switch { "Contact!" => s_contact, "Reloading!" => s_reloading, "Grenade!" => s_grenade, _ => null };
         lastCallOut = line;
         if (clip == null || _body == null) return;
@@ -62,6 +57,8 @@ public sealed class KitEnemyLook : Component
 
     public override void Awake()
     {
+        _onCallOut ??= OnCallOut;
+        KitEvents.EnemyCallOut += _onCallOut;
         _ai = GetComponent<KitEnemy>()!;
         _animator = GetComponent<Animator>();
         _body = gameObject.Find("Body");

@@ -11,7 +11,9 @@ public sealed class AutomationRunner
 {
     public enum State { Running, Passed, Failed }
 
-    readonly List<(int line, string text)> _steps = new();
+    // each step split into its verb and the rest once, with its "ok" line: a step taken in the middle of a
+    // fight (a click, a key, the autopilot) must not make garbage of its own
+    readonly List<(int line, string text, string verb, string rest, string ok)> _steps = new();
     readonly TextWriter _out;
     int _next;
     int _waitFrames;
@@ -33,7 +35,10 @@ public sealed class AutomationRunner
             n++;
             var hash = raw.IndexOf('#');
             var line = (hash >= 0 ? raw[..hash] : raw).Trim();
-            if (line.Length > 0) _steps.Add((n, line));
+            if (line.Length == 0) continue;
+            var p = Split(line, 2);
+            _steps.Add((n, line, p[0].ToLowerInvariant(), p.Length > 1 ? p[1] : "", "ok " + line));
+            _autoplays |= _steps[^1].verb == "autoplay";
         }
         _logMark = Engine.Log.LastSequence;
     }
@@ -44,6 +49,7 @@ public sealed class AutomationRunner
     public State Pump()
     {
         if (Status != State.Running) return Status;
+        if (_autoplays && Engine.Scenes.IsLoading) Autopilots.MakeReady();
         if (_pilot != null)
         {
             // the step ends at its time or when the fight does, whichever comes first
@@ -56,19 +62,19 @@ public sealed class AutomationRunner
             _pendingClick = null;
             if (Engine.Events.clickCount <= _clickMark || Engine.Events.lastClicked != pending.target)
             {
-                var (line, text) = _steps[pending.step];
+                var (line, text, _, _, _) = _steps[pending.step];
                 Fail(line, text, "the click did not reach it");
                 return Status;
             }
         }
         while (_next < _steps.Count && Status == State.Running)
         {
-            var (line, text) = _steps[_next++];
+            var (line, text, verb, rest, ok) = _steps[_next++];
             string result;
-            try { result = Execute(text); }
+            try { result = Execute(verb, rest); }
             catch (StepFailure f) { Fail(line, text, f.Message); return Status; }
             catch (Exception e) { Fail(line, text, e.GetType().Name + ": " + e.Message); return Status; }
-            _out.WriteLine(result.Length == 0 ? $"ok {text}" : $"ok {text} {result}");
+            _out.WriteLine(result.Length == 0 ? ok : $"ok {text} {result}");
             if (_waitFrames > 0 || _quit || _pilot != null) break;
         }
         if (_quit || (_next >= _steps.Count && _waitFrames == 0 && _pilot == null)) { Status = State.Passed; }
@@ -77,6 +83,8 @@ public sealed class AutomationRunner
     }
 
     bool _quit;
+    // the script plays: each scene load makes the next autopilot ready
+    bool _autoplays;
     Autopilot? _pilot;
     int _pilotFrames;
 
@@ -88,8 +96,13 @@ public sealed class AutomationRunner
         var p = _pilot!;
         _pilot = null;
         p.Release(Engine.Input);
-        _out.WriteLine("autoplay: " + p.Summary());
+        int n = p.FormatSummary(_summary);
+        if (n < 0) { _out.WriteLine("autoplay: " + p.Summary()); return; }
+        _out.Write("autoplay: ");
+        _out.WriteLine(_summary.AsSpan(0, n));
     }
+
+    readonly char[] _summary = new char[512];
 
     (SceneObject target, int step)? _pendingClick;
     long _clickMark;
@@ -139,11 +152,8 @@ public sealed class AutomationRunner
         return s;
     }
 
-    string Execute(string text)
+    string Execute(string verb, string rest)
     {
-        var p = Split(text, 2);
-        var verb = p[0].ToLowerInvariant();
-        var rest = p.Length > 1 ? p[1] : "";
         switch (verb)
         {
             case "wait":
@@ -155,8 +165,7 @@ public sealed class AutomationRunner
             case "autoplay":
             {
                 var secs = ParseFloat(rest, "seconds", 0, MaxWaitSeconds);
-                var factory = Autopilots.Factory ?? throw new StepFailure("this build has no autopilot");
-                _pilot = factory();
+                _pilot = Autopilots.Take() ?? throw new StepFailure("this build has no autopilot");
                 Autopilots.Last = _pilot;
                 _pilotFrames = Math.Max(1, (int)MathF.Round(secs * 60f));
                 return "";
@@ -435,17 +444,52 @@ public sealed class AutomationRunner
 
     static SceneObject FindActive(string target)
     {
-        var all = Matches(target);
-        if (all.Count == 0) throw new StepFailure("no such object");
-        foreach (var o in all) if (o.activeInHierarchy) return o;
-        throw new StepFailure("inactive");
+        var o = FirstMatch(target, activeOnly: true, out bool any);
+        if (o != null) return o;
+        throw new StepFailure(any ? "inactive" : "no such object");
     }
 
-    static SceneObject FindAny(string target)
+    static SceneObject FindAny(string target) =>
+        FirstMatch(target, activeOnly: false, out _) ?? throw new StepFailure("no such object");
+
+    static readonly Dictionary<string, string[]> s_pathParts = new();
+    static readonly List<SceneObject> s_roots = new();
+
+    // the first object that Matches would list (the first active one when asked), found without a list
+    static SceneObject? FirstMatch(string target, bool activeOnly, out bool any)
     {
-        var all = Matches(target);
-        if (all.Count == 0) throw new StepFailure("no such object");
-        return all[0];
+        target = target.Trim();
+        any = false;
+        if (target.StartsWith("text=", StringComparison.Ordinal))
+        {
+            var all = Matches(target);
+            any = all.Count > 0;
+            foreach (var o in all) if (!activeOnly || o.activeInHierarchy) return o;
+            return null;
+        }
+        if (!s_pathParts.TryGetValue(target, out var parts))
+            s_pathParts[target] = parts = target.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return null;
+        bool anchored = target.StartsWith('/');
+        s_roots.Clear();
+        Engine.World.CollectRoots(s_roots);
+        foreach (var root in s_roots)
+            if (FirstIn(root, parts, anchored, activeOnly, ref any) is { } found) { s_roots.Clear(); return found; }
+        s_roots.Clear();
+        return null;
+    }
+
+    static SceneObject? FirstIn(SceneObject o, string[] parts, bool anchored, bool activeOnly, ref bool any)
+    {
+        if (PathMatches(o, parts, anchored))
+        {
+            any = true;
+            if (!activeOnly || o.activeInHierarchy) return o;
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstIn(children[i], parts, anchored, activeOnly, ref any) is { } found) return found;
+        return null;
     }
 
     public static string PathOf(SceneObject o)

@@ -56,10 +56,14 @@ public sealed class GameClock
         public bool Done;
     }
 
-    readonly List<Routine> _routines = new();
-    readonly Stack<Routine> _routinePool = new();
-    readonly List<Call> _calls = new();
-    readonly Stack<Call> _callPool = new();
+    // room and spares made with the clock: a busy frame's new routine or delayed call takes one, it does
+    // not make one (a fight's first hit display, a level's outcome)
+    readonly List<Routine> _routines = new(64);
+    readonly Stack<Routine> _routinePool = new(Spares(16, static () => new Routine()));
+    readonly List<Call> _calls = new(128);
+    readonly Stack<Call> _callPool = new(Spares(64, static () => new Call()));
+
+    static IEnumerable<T> Spares<T>(int n, Func<T> make) { for (int i = 0; i < n; i++) yield return make(); }
     long _nextRoutineId;
     bool _routinesDirty, _callsDirty;
 

@@ -35,6 +35,7 @@ public sealed class GameLog : IDisposable
     public GameLog(string? filePath = null, bool console = true)
     {
         _console = console;
+        Reserve();
         FilePath = filePath;
         if (filePath != null)
         {
@@ -109,10 +110,21 @@ public sealed class GameLog : IDisposable
         Append(level, prefix + number.ToString(CultureInfo.InvariantCulture), prefix, number, true);
     }
 
+    // entries made ahead (at start and at each scene load): a line logged in a fight, a kill's, makes none
+    readonly Stack<Entry> _spare = new();
+    const int SpareEntries = 64;
+
+    /// <summary>Makes entries for the next lines ahead of time; the scene loader calls it.</summary>
+    public void Reserve()
+    {
+        while (_spare.Count < SpareEntries) _spare.Push(new Entry());
+    }
+
     void Append(LogLevel level, string text, string? prefix, long number, bool hasNumber)
     {
         CloseRepeat();
-        var e = new Entry { Level = level, Text = text, Count = 1, Sequence = ++_sequence };
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.Level = level; e.Text = text; e.Count = 1; e.Sequence = ++_sequence;
         if (_history.Count >= HistoryLimit) _history.RemoveRange(0, HistoryLimit / 4);
         _history.Add(e);
         _last = e;
@@ -125,19 +137,34 @@ public sealed class GameLog : IDisposable
 
     void CloseRepeat()
     {
-        if (_last is { Count: > 1 })
-            Emit(_last.Level, $"(previous line repeated {_last.Count - 1} more times)");
+        if (_last is not { Count: > 1 }) return;
+        // "(previous line repeated N more times)", written into the line buffer rather than made a string
+        Span<char> note = stackalloc char[64];
+        if (note.TryWrite(CultureInfo.InvariantCulture, $"(previous line repeated {_last.Count - 1} more times)", out int n))
+            Emit(_last.Level, note[..n]);
     }
 
-    void Emit(LogLevel level, string text)
+    // the line is put together in one buffer and written from it: a line makes no string of its own
+    char[] _line = new char[256];
+
+    void Emit(LogLevel level, ReadOnlySpan<char> text)
     {
         var tag = level switch { LogLevel.Error => "error", LogLevel.Warning => "warn", _ => "info" };
-        var line = $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {text}";
+        int need = 16 + tag.Length + text.Length;
+        if (_line.Length < need) _line = new char[need * 2];
+        var line = _line.AsSpan();
+        DateTime.Now.TryFormat(line, out int at, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        line[at++] = ' '; line[at++] = '[';
+        tag.AsSpan().CopyTo(line[at..]); at += tag.Length;
+        line[at++] = ']'; line[at++] = ' ';
+        text.CopyTo(line[at..]); at += text.Length;
+        ReadOnlySpan<char> written = line[..at];
         if (_console)
         {
-            if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.Out.WriteLine(line);
+            var to = level == LogLevel.Error ? Console.Error : Console.Out;
+            to.WriteLine(written);
         }
-        try { _file?.WriteLine(line); } catch (IOException) { /* a full disk must not stop the game */ }
+        try { _file?.WriteLine(written); } catch (IOException) { /* a full disk must not stop the game */ }
     }
 
     /// <summary>Number of times a line containing the text was logged after the given sequence number.</summary>

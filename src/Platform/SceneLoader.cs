@@ -101,6 +101,7 @@ public sealed class SceneLoader
         op.Preload?.Complete();
         _current = null;
         Engine.World.ActivateScene(op.Pending!);
+        Engine.Log.Reserve();
         op.progress = 1f;
         op.isDone = true;
     }

@@ -73,11 +73,20 @@ public sealed class SceneObject
     /// <summary>Follows a path of direct children, "a/b/c".</summary>
     public SceneObject? FindPath(string path)
     {
+        // walked over the path's text itself: looking an object up makes no strings
         SceneObject? cur = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
-            cur = cur.Find(part);
-            if (cur == null) return null;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
+            SceneObject? next = null;
+            foreach (var c in cur._children)
+                if (!c._destroyed && part.SequenceEqual(c._name)) { next = c; break; }
+            if (next == null) return null;
+            cur = next;
         }
         return cur;
     }

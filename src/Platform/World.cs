@@ -42,6 +42,13 @@ public sealed class World
         foreach (var r in _surviving) if (!r._destroyed) yield return r;
     }
 
+    /// <summary>Adds what <see cref="AllRoots"/> lists to the list, without an enumerator.</summary>
+    internal void CollectRoots(List<SceneObject> into)
+    {
+        foreach (var r in ActiveScene._roots) if (!r._destroyed) into.Add(r);
+        foreach (var r in _surviving) if (!r._destroyed) into.Add(r);
+    }
+
     public IReadOnlyList<SceneObject> SurvivingRoots => _surviving;
     public int LiveComponentCount => _components.Count;
 

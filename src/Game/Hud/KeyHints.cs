@@ -20,7 +20,11 @@ public sealed class KeyHints : Component
     int _version = -1;
     BindingDevice _device;
     string? _language;
-    readonly StringBuilder _sb = new();
+    static readonly StringBuilder s_sb = new();
+    // the lines made so far this run, by bindings, device and language: the line shown when a fight
+    // starts again after a restart is the one made the first time
+    static readonly Dictionary<(int version, BindingDevice device, string language), string> s_lines = new();
+    static KeyHints() { Engine.ResetHooks += () => s_lines.Clear(); }
 
     public override void Update()
     {
@@ -28,14 +32,15 @@ public sealed class KeyHints : Component
         var device = Engine.Input.lastDevice;
         if (_version == bindings.Version && _device == device && ReferenceEquals(_language, Engine.Text.language)) return;
         _version = bindings.Version; _device = device; _language = Engine.Text.language;
-        _sb.Clear();
+        if (s_lines.TryGetValue((_version, device, _language), out var line)) { text.text = line; return; }
+        var sb = s_sb.Clear();
         foreach (var a in Shown)
         {
             var b = bindings.Get(a, device);
             if (b.IsNone) continue;
-            if (_sb.Length > 0) _sb.Append("   ");
-            _sb.Append('[').Append(BindingNames.Of(b)).Append("] ").Append(ControlsMenu.ActionName(a));
+            if (sb.Length > 0) sb.Append("   ");
+            sb.Append('[').Append(BindingNames.Of(b)).Append("] ").Append(ControlsMenu.ActionName(a));
         }
-        text.text = _sb.ToString();
+        text.text = s_lines[(_version, device, _language)] = sb.ToString();
     }
 }

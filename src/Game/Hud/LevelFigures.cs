@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform;
 
 namespace Game;
@@ -62,21 +61,35 @@ public sealed class LevelFigures : Component
         int secs = SecondsPlayed;
         if (lines.Length >= 5)
         {
-            lines[0].text = Engine.Text.Format("hud.figure.kills", c.killEnemy, c.totalEnemy);
-            lines[1].text = Engine.Text.Format("hud.figure.head_shots", c.headShotKills);
-            lines[2].text = Engine.Text.Format("hud.figure.accuracy", Accuracy);
-            lines[3].text = Engine.Text.Format("hud.figure.time", (secs / 60).ToString("00", CultureInfo.InvariantCulture), (secs % 60).ToString("00", CultureInfo.InvariantCulture));
-            lines[4].text = Engine.Text.Format("hud.figure.cash", c.rewardEarned);
+            lines[0].text = ResultTexts.Of(Kills, c.killEnemy, c.totalEnemy);
+            lines[1].text = ResultTexts.Of(HeadShots, c.headShotKills);
+            lines[2].text = ResultTexts.Of(AccuracyKey, Accuracy);
+            lines[3].text = ResultTexts.Time(secs);
+            lines[4].text = ResultTexts.Of(Cash, c.rewardEarned);
         }
         if (_recorded) return;
         _recorded = true;
-        Engine.Prefs.Batch(p =>
+        Engine.Prefs.Batch((killed: c.killEnemy, heads: c.headShotKills, shots, hits, secs), static (p, f) =>
         {
-            SavedGame.AddToCounter(p, KillsKey, c.killEnemy);
-            SavedGame.AddToCounter(p, HeadShotsKey, c.headShotKills);
-            SavedGame.AddToCounter(p, ShotsKey, shots);
-            SavedGame.AddToCounter(p, HitsKey, hits);
-            SavedGame.AddToCounter(p, SecondsKey, secs);
+            SavedGame.AddToCounter(p, KillsKey, f.killed);
+            SavedGame.AddToCounter(p, HeadShotsKey, f.heads);
+            SavedGame.AddToCounter(p, ShotsKey, f.shots);
+            SavedGame.AddToCounter(p, HitsKey, f.hits);
+            SavedGame.AddToCounter(p, SecondsKey, f.secs);
         });
+    }
+
+    const string Kills = "hud.figure.kills", HeadShots = "hud.figure.head_shots", AccuracyKey = "hud.figure.accuracy", Cash = "hud.figure.cash";
+
+    // every figure this level can end with, while it loads
+    public override void OnSceneLoaded(string sceneName)
+    {
+        var c = controller;
+        if (c == null) return;
+        int enemies = c.SpawnPointCount;
+        for (int k = 0; k <= enemies; k++) { ResultTexts.Of(Kills, k, enemies); ResultTexts.Of(HeadShots, k); }
+        for (int a = 0; a <= 100; a++) ResultTexts.Of(AccuracyKey, a);
+        for (int t = 0; t <= (int)GameRules.LevelSeconds; t++) ResultTexts.Time(t);
+        foreach (int cash in new[] { 0, c.LevelReward }) { ResultTexts.Of(Cash, cash); ResultTexts.Of(RewardReadout.Key, cash); }
     }
 }

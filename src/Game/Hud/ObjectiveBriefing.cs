@@ -12,6 +12,9 @@ public sealed class ObjectiveBriefing : Component
     public override void Start() => Refresh();
 
     int _shownSecond = -1;
+    // the objective line for each second left, made with the card: the card's clock makes no text as it runs
+    string?[] _objectives = Array.Empty<string?>();
+    string _objectivesFor = "";
 
     // the level's timer runs while the card is read: the card shows the time that is really left
     public override void Update()
@@ -19,11 +22,28 @@ public sealed class ObjectiveBriefing : Component
         int second = (int)MathF.Ceiling(controller.TimeLeft);
         if (second == _shownSecond || controller.TimeLeft <= 0) return;
         _shownSecond = second;
+        var (min, sec) = GamePlayController.SplitTime(controller.TimeLeft);
+        int at = min * 60 + sec;
+        if (ReferenceEquals(_objectivesFor, Engine.Text.language) && at >= 0 && at < _objectives.Length && _objectives[at] is { } line)
+        {
+            objective.text = line;
+            return;
+        }
         Refresh();
+    }
+
+    void MakeObjectives()
+    {
+        var c = controller;
+        int n = c.SpawnPointCount, seconds = (int)MathF.Ceiling(GameRules.LevelSeconds);
+        _objectives = new string?[seconds + 1];
+        for (int t = 0; t <= seconds; t++) _objectives[t] = GameTexts.Objective(c.PlayingMode, n, t / 60, t % 60);
+        _objectivesFor = Engine.Text.language;
     }
 
     public void Refresh()
     {
+        if (!ReferenceEquals(_objectivesFor, Engine.Text.language)) MakeObjectives();
         var c = controller;
         var missions = GameInformation.instance?.allMissionInformation;
         int m = c.PlayingMission, l = c.PlayingLevel;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform;
 
 namespace Game;
@@ -9,6 +8,7 @@ public sealed class RewardReadout : Component
     GamePlayController _c = null!;
     UiText _text = null!;
     int _shown = int.MinValue;
+    public const string Key = "hud.reward";
 
     public void Bind(GamePlayController c, UiText text) { _c = c; _text = text; }
 
@@ -16,6 +16,6 @@ public sealed class RewardReadout : Component
     {
         if (_c.rewardEarned == _shown) return;
         _shown = _c.rewardEarned;
-        _text.text = Engine.Text.Format("hud.reward", _shown);
+        _text.text = ResultTexts.Of(Key, _shown);
     }
 }

@@ -13,6 +13,7 @@ public partial class GamePlayController
 
     public override void Update()
     {
+        PutEnemiesAside();
         var prefs = Engine.Prefs;
         float hitPoints = KitPlayer?.hitPoints ?? 0f;
 

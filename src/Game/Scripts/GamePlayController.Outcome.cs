@@ -15,20 +15,41 @@ public partial class GamePlayController
     {
         if (_outcomeStarted) return;
         _outcomeStarted = true;
-        StartCoroutine(WaitForCompleteScreen());
+        StartCoroutine(TakeOutcome(ref _completeRoutine) ?? WaitForCompleteScreen());
     }
 
     public void LevelFaild()
     {
         if (_outcomeStarted) return;
         _outcomeStarted = true;
-        StartCoroutine(WaitForFaildScreen(timeToCompleteLevel <= 0 ? ReasonTimeUp : ReasonPlayerDown));
+        bool timeUp = timeToCompleteLevel <= 0;
+        var prepared = timeUp ? TakeOutcome(ref _timeUpRoutine) : TakeOutcome(ref _downRoutine);
+        StartCoroutine(prepared ?? WaitForFaildScreen(timeUp ? ReasonTimeUp : ReasonPlayerDown));
+    }
+
+    // the outcome routines made with the level, so the frame of the last kill or of the player's death
+    // makes none; each is used once at most
+    IEnumerator? _completeRoutine, _timeUpRoutine, _downRoutine;
+    static readonly WaitForSeconds s_outcomeDelay = new(GameRules.OutcomeDelay);
+
+    void MakeOutcomeRoutines()
+    {
+        _completeRoutine = WaitForCompleteScreen();
+        _timeUpRoutine = WaitForFaildScreen(ReasonTimeUp);
+        _downRoutine = WaitForFaildScreen(ReasonPlayerDown);
+    }
+
+    static IEnumerator? TakeOutcome(ref IEnumerator? slot)
+    {
+        var r = slot;
+        slot = null;
+        return r;
     }
 
     IEnumerator WaitForCompleteScreen()
     {
         PlayerUiDisable();
-        yield return new WaitForSeconds(GameRules.OutcomeDelay);
+        yield return s_outcomeDelay;
         // two outcomes finishing in one frame: the first decides, so the reward is never paid twice
         if (_levelEnded) yield break;
         _levelEnded = true;
@@ -40,12 +61,24 @@ public partial class GamePlayController
     IEnumerator WaitForFaildScreen(string reason)
     {
         PlayerUiDisable();
-        yield return new WaitForSeconds(GameRules.OutcomeDelay);
+        yield return s_outcomeDelay;
         if (_levelEnded) yield break;
         _levelEnded = true;
         Engine.Clock.timeScale = 0;
         failReason = Engine.Text.Get(reason);
         GoToGameFailScreen();
+    }
+
+    /// <summary>The cash this level pays when it is won (0 where the catalogue has no such level).</summary>
+    public int LevelReward
+    {
+        get
+        {
+            var missions = GameInformation.instance?.allMissionInformation;
+            if (missions == null || _indexMission < 0 || _indexMission >= missions.Length ||
+                _indexLevel < 0 || _indexLevel >= missions[_indexMission].allLevelInformation.Length) return 0;
+            return missions[_indexMission].allLevelInformation[_indexLevel].levelCashReward;
+        }
     }
 
     void RewardPlayer()

@@ -340,8 +340,33 @@ public partial class GamePlayController : Component, KitGameHooks
 
     void SpawnEnemies(GameModeRules mode, SceneObject[] templates)
     {
+        if (_standingBy.Count == 0) MakeEnemies(mode, templates);
+        // the templates are kept inactive; their copies must be shown to play
+        foreach (var enemy in _standingBy) enemy.SetActive(true);
+        totalEnemy = _standingBy.Count;
+        killEnemy = 0;
+        MakeLevelTexts(totalEnemy);
+    }
+
+    // the level's enemies are made while the scene loads, woken and started there and then put aside until
+    // START: making a dozen figures, bodies and minds at START cost the frame about a megabyte
+    readonly List<SceneObject> _standingBy = new();
+    bool _putAside;
+
+    public override void OnSceneLoaded(string sceneName)
+    {
+        WakeScreens();
+        if (_mode == null || _standingBy.Count > 0 || _enemiesSpawned) return;
+        var templates = _mode.enemies == ModeSlot.Sniper ? _Sniper_Enemy : _mode.enemies == ModeSlot.Zombie ? _Zombie_Enemy : _FPS_Enemy;
+        MakeEnemies(_mode, templates);
+        foreach (var enemy in _standingBy) enemy.SetActive(true);
+    }
+
+    void MakeEnemies(GameModeRules mode, SceneObject[] templates)
+    {
         var container = ActiveLevel.Find(mode.enemyContainer);
         int points = container?.childCount ?? 0;
+        if (templates.Length == 0) return;
         for (int i = 0; i < points; i++)
         {
             var spot = container!.GetChild(i);
@@ -352,11 +377,34 @@ public partial class GamePlayController : Component, KitGameHooks
                 var gun = enemy.GetComponentInChildren<KitAiGun>(includeInactive: true);
                 if (gun != null) gun.maxFiringDistance = range;
             }
-            // the templates are kept inactive; their copies must be shown to play
-            enemy.SetActive(true);
+            _standingBy.Add(enemy);
         }
-        totalEnemy = points;
-        killEnemy = 0;
-        MakeLevelTexts(points);
+    }
+
+    // the screens a level shows later wake with the scene (their texts look themselves up, their buttons
+    // get ready) and go out again at once: the frame that first shows one makes nothing
+    void WakeScreens()
+    {
+        MakeOutcomeRoutines();
+        var emitters = new List<AudioEmitter>();
+        foreach (var screen in new[] { playScreen, completeScreen, failScreen, pauseScreen })
+        {
+            if (screen == null) continue;
+            // the sounds of what shows later (a hit's) get their voices now, not at their first play
+            screen.GetComponentsInChildren(emitters, includeInactive: true);
+            foreach (var e in emitters) e.PrepareVoice();
+            if (screen.activeSelf) continue;
+            screen.SetActive(true);
+            screen.SetActive(false);
+        }
+    }
+
+    // the first frame, after the enemies' own start: out of sight and out of mind until START shows them
+    void PutEnemiesAside()
+    {
+        if (_putAside) return;
+        _putAside = true;
+        if (_enemiesSpawned) return;
+        foreach (var enemy in _standingBy) enemy.SetActive(false);
     }
 }

@@ -30,6 +30,15 @@ public class FourthModeTests
         return root.ToJsonString();
     }
 
+    // the torso box's height above the enemy's feet, or NaN when it has none
+    static float ChestHeight(KitEnemy e)
+    {
+        var boxes = new List<KitHitBox>();
+        e.gameObject.GetComponentsInChildren(boxes);
+        foreach (var b in boxes) if (b.bodyPart == "Torso") return b.gameObject.position.Y - e.gameObject.position.Y;
+        return float.NaN;
+    }
+
     [Fact]
     public void A_fourth_mode_from_the_rules_table_and_the_catalogue_is_chosen_and_played_to_its_reward()
     {
@@ -69,8 +78,11 @@ public class FourthModeTests
                 foreach (var e in KitEnemy.Live)
                 {
                     if (e.isDead) continue;
-                    // chest high in the line of fire, so a flinching head does not turn the shot aside
-                    e.gameObject.position = player.feet + Vec3.Normalize(ahead) * 7f + new Vec3(0, 0.35f, 0);
+                    // chest high in the line of fire, so a flinching head does not turn the shot aside; the
+                    // chest as the enemy stands now (one running to cover leans its chest below the eye's line)
+                    var at = player.feet + Vec3.Normalize(ahead) * 7f;
+                    float chest = ChestHeight(e);
+                    e.gameObject.position = at with { Y = float.IsNaN(chest) ? at.Y + 0.35f : player.eye.Y - chest };
                     break;
                 }
                 return c.killEnemy >= c.totalEnemy;

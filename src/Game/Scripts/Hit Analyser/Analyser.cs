@@ -28,7 +28,7 @@ public class Analyser : Component
         if (SceneDataCheck.Missing(this, hitPointName, nameof(hitPointName), ref _reported)) return;
         if (SceneDataCheck.Missing(this, scoreValue, nameof(scoreValue), ref _reported)) return;
         hitPointName!.text = HitPoint;
-        scoreValue!.text = score.ToString(CultureInfo.InvariantCulture);
+        scoreValue!.text = NumberText.Of(score);
         Obj!.SetActive(true);
     }
 
