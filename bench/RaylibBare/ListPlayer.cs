@@ -12,8 +12,6 @@ using RL = Raylib_cs.Raylib;
 /// </summary>
 static unsafe class ListPlayer
 {
-    const int InstanceSlot = 13;
-
     public static int Run(string path, float seconds)
     {
         var d = DrawList.Load(path);
@@ -91,16 +89,17 @@ static unsafe class ListPlayer
             }
         }
 
-        var picture = new InstancePicture();
+        var instances = new InstanceBuffer();
         int total = d.Lit.Count + d.Moving.Count + d.Still.Count;
-        var data = picture.Reserve(total);
+        var data = instances.Reserve(total);
         int k = 0;
         foreach (var list in new[] { d.Lit, d.Moving, d.Still })
             foreach (var (_, rec) in list) { Array.Copy(rec, 0, data, k * InstanceList.Floats, InstanceList.Floats); k++; }
         int litBase = 0, movingBase = d.Lit.Count, stillBase = d.Lit.Count + d.Moving.Count;
 
         int L(Shader s, string n) => RL.GetShaderLocation(s, n);
-        int uBase = L(lit, "uBase"), uTextured = L(lit, "uTextured"), dBase = L(depth, "uBase");
+        int uTextured = L(lit, "uTextured");
+        int[] litInputs = InstanceBuffer.Locations(lit), depthInputs = InstanceBuffer.Locations(depth);
         void F(Shader s, string n, float x) => RL.SetShaderValue(s, L(s, n), x, ShaderUniformDataType.Float);
         void I(Shader s, string n, int x) => RL.SetShaderValue(s, L(s, n), x, ShaderUniformDataType.Int);
         void V3(Shader s, string n, Vector3 x) => RL.SetShaderValue(s, L(s, n), x, ShaderUniformDataType.Vec3);
@@ -115,7 +114,7 @@ static unsafe class ListPlayer
         if (smoothApart) RL.SetTextureFilter(smoothed.Texture, TextureFilter.Bilinear);
         var fog = new Color((byte)(v.FogColor.X * 255), (byte)(v.FogColor.Y * 255), (byte)(v.FogColor.Z * 255), (byte)255);
 
-        void Runs(List<(int group, float[] rec)> list, int first, Shader s, int baseLoc, bool caster)
+        void Runs(List<(int group, float[] rec)> list, int first, Shader s, int[] inputs, bool caster)
         {
             int i = 0;
             while (i < list.Count)
@@ -130,15 +129,15 @@ static unsafe class ListPlayer
                     Rlgl.EnableTexture(groupTex[g] != 0 ? groupTex[g] : white);
                     RL.SetShaderValue(s, uTextured, groupTex[g] != 0 ? 1f : 0f, ShaderUniformDataType.Float);
                 }
-                RL.SetShaderValue(s, baseLoc, first + i, ShaderUniformDataType.Int);
-                if (Rlgl.EnableVertexArray(mesh.VaoId)) { Meshes.DrawInstanced(mesh, j - i); Rlgl.DisableVertexArray(); }
+                if (Rlgl.EnableVertexArray(mesh.VaoId))
+                {
+                    instances.Bind(inputs, first + i);
+                    Meshes.DrawInstanced(mesh, j - i);
+                    InstanceBuffer.Unbind(inputs);
+                    Rlgl.DisableVertexArray();
+                }
                 i = j;
             }
-        }
-        void Bind(Shader s)
-        {
-            Rlgl.ActiveTextureSlot(InstanceSlot); Rlgl.EnableTexture(picture.Id); Rlgl.ActiveTextureSlot(0);
-            I(s, "uInstances", InstanceSlot);
         }
 
         // BARE_NO_UI=1: the 3D picture alone, as this replay drew before it had the interface
@@ -150,20 +149,20 @@ static unsafe class ListPlayer
         while (!RL.WindowShouldClose())
         {
             stats.BeginFrame();
-            picture.Upload(first ? total : d.Lit.Count + d.Moving.Count);
+            instances.Upload(first ? total : d.Lit.Count + d.Moving.Count);
             RL.BeginDrawing();
             if (shadows)
             {
                 if (first)
                 {
                     shadow.BeginStatic(v.LightDir, v.Focus);
-                    Rlgl.EnableShader(depth.Id); RL.SetShaderValueMatrix(depth, L(depth, "mvp"), shadow.LightViewProjection); Bind(depth);
-                    Runs(d.Still, stillBase, depth, dBase, true);
+                    Rlgl.EnableShader(depth.Id); RL.SetShaderValueMatrix(depth, L(depth, "mvp"), shadow.LightViewProjection);
+                    Runs(d.Still, stillBase, depth, depthInputs, true);
                     shadow.End();
                 }
                 shadow.BeginFrame(v.LightDir, v.Focus);
-                Rlgl.EnableShader(depth.Id); RL.SetShaderValueMatrix(depth, L(depth, "mvp"), shadow.LightViewProjection); Bind(depth);
-                Runs(d.Moving, movingBase, depth, dBase, true);
+                Rlgl.EnableShader(depth.Id); RL.SetShaderValueMatrix(depth, L(depth, "mvp"), shadow.LightViewProjection);
+                Runs(d.Moving, movingBase, depth, depthInputs, true);
                 shadow.End();
             }
             first = false;
@@ -178,10 +177,9 @@ static unsafe class ListPlayer
             V3(lit, "uFogColor", v.FogColor); F(lit, "uFogDensity", v.FogDensity); I(lit, "uDetail", v.Detail);
             I(lit, "uShadowTaps", shadows ? v.ShadowTaps : 0); I(lit, "texture0", 0);
             if (shadows) { F(lit, "uShadowSize", v.ShadowSize); shadow.Bind(lit, L(lit, "uShadowMap"), L(lit, "uLightVP")); Rlgl.EnableShader(lit.Id); }
-            Bind(lit);
-            Runs(d.Lit, litBase, lit, uBase, false);
+            Runs(d.Lit, litBase, lit, litInputs, false);
             if (shadows) ShadowMap.Unbind();
-            Rlgl.ActiveTextureSlot(InstanceSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0); Rlgl.DisableTexture();
             Rlgl.DisableColorBlend();
             V3(skyShader, "uTop", v.SkyTop); V3(skyShader, "uHorizon", v.SkyHorizon); V3(skyShader, "uBottom", v.SkyBottom);
             V3(skyShader, "uSunDir", -v.LightDir); V3(skyShader, "uSunColor", v.LightColor); F(skyShader, "uTextured", 0); I(skyShader, "uDetail", v.Detail);

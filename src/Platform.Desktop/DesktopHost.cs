@@ -44,6 +44,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
     bool _everFocused;
     bool _scripted;
     readonly FrameStats _rolling = new();
+    readonly SceneCensus _census = new();
 
     DesktopHost(DesktopOptions o, GameLog log) { _o = o; _log = log; }
 
@@ -143,8 +144,8 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         _textures = new TextureCache();
         _fonts = new Fonts(_log);
         StartupClock.Mark("fonts");
-        _world = new WorldRenderer(_log, _textures);
-        _ui = new UiRenderer(_textures, _fonts);
+        _world = new WorldRenderer(_log, _textures, _census);
+        _ui = new UiRenderer(_textures, _fonts, _census);
         _overlay = new StatsOverlay(_fonts);
         StartupClock.Mark("renderer");
         _audio = RaylibAudio.Start(_log);
@@ -322,6 +323,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
     void DrawFrame(int sw, int sh, string? capturePath)
     {
         PassTimer.Mark(PassTimer.Logic, finish: false);
+        _census.Take();
         RL.BeginDrawing();
         if (!_world!.Draw(sw, sh)) RL.ClearBackground(Engine.Render.clearColor.ToColor());
         if (!WorldRenderer.Skipped("ui")) _ui!.Draw(sw, sh);

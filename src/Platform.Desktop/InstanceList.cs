@@ -7,11 +7,11 @@ namespace Platform.Desktop;
 /// <summary>
 /// This frame's shape instances for one pass, grouped by mesh and texture so each group is one instanced
 /// draw, nearest group first and nearest instance first within it (the depth test then skips hidden
-/// pixels), see-through ones last and far to near. The records go into <see cref="InstancePicture"/>.
+/// pixels), see-through ones last and far to near. The records go into <see cref="InstanceBuffer"/>.
 /// </summary>
 public sealed class InstanceList
 {
-    public const int Floats = InstancePicture.TexelsPerInstance * 4;
+    public const int Floats = InstanceBuffer.VectorsPerInstance * 4;
 
     // room for a busy level's records from the start: growing mid-fight would allocate in a frame
     const int Room = 4096;

@@ -109,17 +109,19 @@ public static class Shaders
         """;
 
     /// <summary>
-    /// Where a shape instance's record sits in the instance picture: rows of its model matrix, colour,
-    /// emissive and unlit flag, metric scale and tiling. Eight texels an instance, 128 to a row.
+    /// A shape instance's record as vertex attributes that step once an instance (see
+    /// <see cref="InstanceBuffer"/>): rows of its model matrix, colour, emissive and unlit flag, metric
+    /// scale and tiling, the second tiling figure. At fixed places past raylib's own attributes, so a
+    /// shader that reads fewer of the mesh's inputs never gets an instance input where a mesh input is.
     /// </summary>
-    public const string InstanceFetch = """
-        uniform sampler2D uInstances;
-        uniform int uBase;
-        vec4 Rec(int k)
-        {
-            int i = (uBase + gl_InstanceID) * 8 + k;
-            return texelFetch(uInstances, ivec2(i & 1023, i >> 10), 0);
-        }
+    public const string InstanceInputs = """
+        layout(location = 8) in vec4 iRow0;
+        layout(location = 9) in vec4 iRow1;
+        layout(location = 10) in vec4 iRow2;
+        layout(location = 11) in vec4 iColor;
+        layout(location = 12) in vec4 iEmissive;
+        layout(location = 13) in vec4 iScale;
+        layout(location = 14) in vec4 iExtra;
         """;
 
     /// <summary>The world's shapes, many instances a draw: light, shadow position and fog distance worked out per corner.</summary>
@@ -136,7 +138,7 @@ public static class Shaders
         uniform int uShadowTaps;
         uniform vec4 uFlash;
         uniform vec3 uFlashColor;
-        """ + InstanceFetch + """
+        """ + InstanceInputs + """
         out vec2 vUV;
         out vec4 vColor;
         out vec3 vAmbient;
@@ -147,7 +149,7 @@ public static class Shaders
         flat out vec3 vNormal;
         void main()
         {
-            vec4 r0 = Rec(0), r1 = Rec(1), r2 = Rec(2);
+            vec4 r0 = iRow0, r1 = iRow1, r2 = iRow2;
             vec4 p = vec4(vertexPosition, 1.0);
             vec3 world = vec3(dot(r0, p), dot(r1, p), dot(r2, p));
             // rotation times scale: the normal goes through the same matrix over the scale squared
@@ -155,12 +157,12 @@ public static class Shaders
             vec3 s2 = max(vec3(dot(c0, c0), dot(c1, c1), dot(c2, c2)), vec3(1e-8));
             vec3 ln = vertexNormal / s2;
             vec3 n = normalize(c0 * ln.x + c1 * ln.y + c2 * ln.z);
-            vec4 color = Rec(3), em = Rec(4), sc = Rec(5);
+            vec4 color = iColor, em = iEmissive, sc = iScale;
             // texture in metres of the object, projected along its main axis
             vec3 obj = vertexPosition * sc.xyz;
             vec3 an = abs(vertexNormal);
             vec2 uv = (an.x > an.y && an.x > an.z) ? obj.zy : ((an.y > an.z) ? obj.xz : obj.xy);
-            vUV = uv * vec2(sc.w, Rec(6).x) * 0.5;
+            vUV = uv * vec2(sc.w, iExtra.x) * 0.5;
             vColor = color;
             bool unlit = em.w > 0.5;
             float hemi = 0.5 + 0.5 * n.y;
@@ -264,12 +266,13 @@ public static class Shaders
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        """ + InstanceFetch + """
+        layout(location = 8) in vec4 iRow0;
+        layout(location = 9) in vec4 iRow1;
+        layout(location = 10) in vec4 iRow2;
         void main()
         {
-            vec4 r0 = Rec(0), r1 = Rec(1), r2 = Rec(2);
             vec4 p = vec4(vertexPosition, 1.0);
-            gl_Position = mvp * vec4(dot(r0, p), dot(r1, p), dot(r2, p), 1.0);
+            gl_Position = mvp * vec4(dot(iRow0, p), dot(iRow1, p), dot(iRow2, p), 1.0);
         }
         """;
 

@@ -13,13 +13,12 @@ public sealed unsafe class UiRenderer : IDisposable
 {
     readonly TextureCache _textures;
     readonly Fonts _fonts;
-    readonly List<Canvas> _canvases = new();
-    readonly List<UiSlider> _sliders = new();
+    readonly SceneCensus _census;
     readonly Dictionary<UiVideoImage, (Texture2D tex, int version)> _video = new();
     readonly List<UiVideoImage> _videoGone = new();
     float _scale;
 
-    public UiRenderer(TextureCache textures, Fonts fonts) { _textures = textures; _fonts = fonts; }
+    public UiRenderer(TextureCache textures, Fonts fonts, SceneCensus census) { _textures = textures; _fonts = fonts; _census = census; }
 
     /// <summary>Pixels per reference unit.</summary>
     public float Scale => _scale;
@@ -52,18 +51,17 @@ public sealed unsafe class UiRenderer : IDisposable
         var canvas = UiLayout.CanvasSize(screenW, screenH);
         _scale = screenW / canvas.X;
         SyncSliders();
-        _canvases.Clear();
-        Engine.World.FindObjectsOfType(_canvases);
+        var canvases = _census.Canvases;
         // stable by sort order: insertion sort keeps tree (creation) order among equals
-        for (int i = 1; i < _canvases.Count; i++)
+        for (int i = 1; i < canvases.Count; i++)
         {
-            var c = _canvases[i];
+            var c = canvases[i];
             int j = i - 1;
-            while (j >= 0 && _canvases[j].sortingOrder > c.sortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
-            _canvases[j + 1] = c;
+            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
         }
         var root = new UiBox(0, 0, canvas.X, canvas.Y);
-        foreach (var c in _canvases)
+        foreach (var c in canvases)
             if (c.isActiveAndEnabled) DrawNode(c.gameObject, root, isCanvasRoot: true);
         ReleaseStaleVideo();
     }
@@ -71,9 +69,7 @@ public sealed unsafe class UiRenderer : IDisposable
     // a slider owns the look of its fill and the place of its handle
     void SyncSliders()
     {
-        _sliders.Clear();
-        Engine.World.FindObjectsOfType(_sliders);
-        foreach (var s in _sliders)
+        foreach (var s in _census.Sliders)
         {
             float t = s.normalizedValue;
             if (s.fillImage != null && !s.fillImage.IsDestroyed)

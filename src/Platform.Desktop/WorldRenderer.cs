@@ -36,12 +36,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     RMaterial _skyMat;
     readonly Texture2D _white;
     RenderTexture2D _target, _smoothed;
-    readonly List<Camera> _cameras = new();
-    readonly List<MeshRenderer> _renderers = new();
-    readonly List<DirectionalLight> _lights = new();
-    readonly List<PointLight> _points = new();
+    readonly SceneCensus _census;
     readonly ShadowMap _shadow = new();
-    readonly InstancePicture _picture = new();
+    readonly InstanceBuffer _instances = new();
+    readonly int[] _litInputs, _depthInputs;
     readonly InstanceList _litList = new(), _shadowList = new(), _staticShadowList = new();
     readonly StillTracker _still = new();
     DrawList.FrameView _view;
@@ -63,9 +61,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly bool[] _noneBackToFront = new bool[1024];
 
     // uniform locations
-    readonly int _uMvp, _uInstances, _uBase, _uTextured, _uCamPos, _uLightDir, _uLightColor, _uAmbient, _uFogColor, _uFogDensity, _uDetail;
+    readonly int _uMvp, _uTextured, _uCamPos, _uLightDir, _uLightColor, _uAmbient, _uFogColor, _uFogDensity, _uDetail;
     readonly int _uLightVP, _uShadowMap, _uShadowTaps, _uShadowSize, _uTexture0, _uFlash, _uFlashColor;
-    readonly int _dMvp, _dInstances, _dBase;
+    readonly int _dMvp;
     readonly int _sTop, _sHorizon, _sBottom, _sSunDir, _sSunColor, _sTextured, _sDetail;
     readonly int _nTime, _nNoise, _nVignette, _nTint, _nSize, _eTexel, _eGamma;
 
@@ -78,8 +76,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Follow the frame time with the render scale (off for measurements that compare fixed work).</summary>
     public bool DynamicScale { get; set; } = Environment.GetEnvironmentVariable("FRONTLINE_FIXED_SCALE") is not { Length: > 0 };
 
-    public WorldRenderer(GameLog log, TextureCache textures)
+    public WorldRenderer(GameLog log, TextureCache textures, SceneCensus census)
     {
+        _census = census;
         _log = log;
         _textures = textures;
         _meshes = new Meshes();
@@ -98,13 +97,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         _skyMat.Shader = _sky;
 
         int L(Shader s, string n) => RL.GetShaderLocation(s, n);
-        _uMvp = L(_lit, "mvp"); _uInstances = L(_lit, "uInstances"); _uBase = L(_lit, "uBase"); _uTextured = L(_lit, "uTextured");
+        _uMvp = L(_lit, "mvp"); _uTextured = L(_lit, "uTextured");
+        _litInputs = InstanceBuffer.Locations(_lit);
+        _depthInputs = InstanceBuffer.Locations(_depth);
         _uCamPos = L(_lit, "uCamPos"); _uLightDir = L(_lit, "uLightDir"); _uLightColor = L(_lit, "uLightColor");
         _uAmbient = L(_lit, "uAmbient"); _uFogColor = L(_lit, "uFogColor"); _uFogDensity = L(_lit, "uFogDensity"); _uDetail = L(_lit, "uDetail");
         _uLightVP = L(_lit, "uLightVP"); _uShadowMap = L(_lit, "uShadowMap"); _uShadowTaps = L(_lit, "uShadowTaps"); _uShadowSize = L(_lit, "uShadowSize");
         _uTexture0 = L(_lit, "texture0");
         _uFlash = L(_lit, "uFlash"); _uFlashColor = L(_lit, "uFlashColor");
-        _dMvp = L(_depth, "mvp"); _dInstances = L(_depth, "uInstances"); _dBase = L(_depth, "uBase");
+        _dMvp = L(_depth, "mvp");
         _sTop = L(_sky, "uTop"); _sHorizon = L(_sky, "uHorizon"); _sBottom = L(_sky, "uBottom"); _sSunDir = L(_sky, "uSunDir");
         _sSunColor = L(_sky, "uSunColor"); _sTextured = L(_sky, "uTextured"); _sDetail = L(_sky, "uDetail");
         _eTexel = L(_smooth, "uTexel"); _eGamma = L(_smooth, "uGamma");
@@ -144,16 +145,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         _ => (1, 1024),
     };
 
-    /// <summary>The first active, enabled camera, or null.</summary>
-    public Camera? ActiveCamera()
-    {
-        _cameras.Clear();
-        Engine.World.FindObjectsOfType(_cameras);
-        foreach (var c in _cameras) if (c.isActiveAndEnabled) return c;
-        return null;
-    }
+    /// <summary>The first active, enabled camera as of the last census, or null.</summary>
+    public Camera? ActiveCamera() => _census.ActiveCamera();
 
-    /// <summary>Draws the world to the screen; false when no camera is active (the caller clears).</summary>
+    /// <summary>Draws the world to the screen, from the census just taken; false when no camera is active (the caller clears).</summary>
     public bool Draw(int screenW, int screenH)
     {
         DrawCalls = 0;
@@ -180,9 +175,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var sky = Engine.Render.skybox ?? DefaultSky;
         Vector3 lightDir = sky.SunDirection;
         var lightColor = new Vector3(sky.SunColor.r, sky.SunColor.g, sky.SunColor.b);
-        _lights.Clear();
-        Engine.World.FindObjectsOfType(_lights);
-        foreach (var l in _lights)
+        foreach (var l in _census.Lights)
         {
             if (!l.isActiveAndEnabled) continue;
             lightDir = l.gameObject.forward;
@@ -219,14 +212,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         Collect(view, shadows, focus, lightDir, rebuild);
         // the static layer's records go up only when it is redrawn
         int total = _litList.Count + _shadowList.Count + (rebuild ? _staticShadowList.Count : 0);
-        var data = _picture.Reserve(total);
+        var data = _instances.Reserve(total);
         _litList.Base = 0;
         _shadowList.Base = _litList.Count;
         _staticShadowList.Base = _litList.Count + _shadowList.Count;
         _litList.CopyTo(data, _litList.Base);
         _shadowList.CopyTo(data, _shadowList.Base);
         if (rebuild) _staticShadowList.CopyTo(data, _staticShadowList.Base);
-        _picture.Upload(total);
+        _instances.Upload(total);
         PassTimer.Mark(PassTimer.Collect);
 
         if (shadows)
@@ -281,10 +274,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             _shadow.Bind(_lit, _uShadowMap, _uLightVP);
             Rlgl.EnableShader(_lit.Id);
         }
-        BindInstances(_lit, _uInstances);
-        if (!Skipped("world")) DrawRuns(_litList, _lit, _uBase, shadow: false);
+        if (!Skipped("world")) DrawRuns(_litList, _litInputs, shadow: false);
         if (shadows) ShadowMap.Unbind();
-        UnbindInstances();
+        UnbindTexture();
         PassTimer.Mark(PassTimer.World);
         Rlgl.DisableColorBlend();
 
@@ -403,10 +395,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         Fill(_shadowList.Add(ShadowGroupOf(_meshes.Box), 0), Matrix4x4.Identity, Vector3.One, s_plain);
         _shadowList.Sort(_shadowGroups.Count, _noneBackToFront);
         _shadowList.Base = _litList.Count;
-        var data = _picture.Reserve(_litList.Count + 1);
+        var data = _instances.Reserve(_litList.Count + 1);
         _litList.CopyTo(data, 0);
         _shadowList.CopyTo(data, _litList.Count);
-        _picture.Upload(_litList.Count + 1);
+        _instances.Upload(_litList.Count + 1);
         foreach (var (taps, size) in new[] { ShadowDetail(QualityLevel.Medium), ShadowDetail(QualityLevel.High) })
         {
             if (!_shadow.Ensure(size)) continue;
@@ -425,10 +417,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             SetInt(_lit, _uTexture0, 0);
             _shadow.Bind(_lit, _uShadowMap, _uLightVP);
             Rlgl.EnableShader(_lit.Id);
-            BindInstances(_lit, _uInstances);
-            DrawRuns(_litList, _lit, _uBase, shadow: false);
+            DrawRuns(_litList, _litInputs, shadow: false);
             ShadowMap.Unbind();
-            UnbindInstances();
+            UnbindTexture();
             RL.DrawMesh(_meshes.Box, _skyMat, Matrix4x4.Identity);
             RL.EndMode3D();
             RL.EndTextureMode();
@@ -460,31 +451,18 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         Rlgl.EnableShader(_depth.Id);
         RL.SetShaderValueMatrix(_depth, _dMvp, _shadow.LightViewProjection);
-        BindInstances(_depth, _dInstances);
-        DrawRuns(list, _depth, _dBase, shadow: true);
-        UnbindInstances();
+        DrawRuns(list, _depthInputs, shadow: true);
+        UnbindTexture();
     }
 
-    void BindInstances(Shader s, int loc)
+    static void UnbindTexture()
     {
-        Rlgl.ActiveTextureSlot(InstanceSlot);
-        Rlgl.EnableTexture(_picture.Id);
-        Rlgl.ActiveTextureSlot(0);
-        SetInt(s, loc, InstanceSlot);
-    }
-
-    static void UnbindInstances()
-    {
-        Rlgl.ActiveTextureSlot(InstanceSlot);
-        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
     }
-
-    const int InstanceSlot = 13;
 
     /// <summary>One instanced draw per run of records of the same group.</summary>
-    void DrawRuns(InstanceList list, Shader s, int baseLoc, bool shadow)
+    void DrawRuns(InstanceList list, int[] inputs, bool shadow)
     {
         int n = list.Count;
         int i = 0;
@@ -503,12 +481,13 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (grp.SeeThrough) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(grp.Texture != 0 ? grp.Texture : _white.Id);
-                SetFloat(s, _uTextured, grp.Texture != 0 && !Skipped("texture") ? 1 : 0);
+                SetFloat(_lit, _uTextured, grp.Texture != 0 && !Skipped("texture") ? 1 : 0);
             }
-            SetInt(s, baseLoc, list.Base + i);
             if (Rlgl.EnableVertexArray(mesh.VaoId))
             {
+                _instances.Bind(inputs, list.Base + i);
                 Meshes.DrawInstanced(mesh, j - i);
+                InstanceBuffer.Unbind(inputs);
                 Rlgl.DisableVertexArray();
             }
             Vertices += (long)mesh.VertexCount * (j - i);
@@ -524,10 +503,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadowList.Clear();
         if (rebuild) _staticShadowList.Clear();
         _still.BeginFrame(rebuild);
-        _renderers.Clear();
-        Engine.World.FindObjectsOfType(_renderers);
         float shadowReach = ShadowMap.Extent * 0.71f;
-        foreach (var r in _renderers)
+        foreach (var r in _census.Renderers)
         {
             if (!r.enabled) continue;
             var world = r.gameObject.WorldMatrix;
@@ -664,10 +641,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     void SetFlash()
     {
         if (_uFlash < 0) return;
-        _points.Clear();
-        Engine.World.FindObjectsOfType(_points);
         PointLight? best = null;
-        foreach (var l in _points)
+        foreach (var l in _census.PointLights)
             if (l.isActiveAndEnabled && l.range > 0 && l.intensity > 0 && (best == null || l.intensity > best.intensity)) best = l;
         if (best == null) { RL.SetShaderValue(_lit, _uFlash, new Vector4(0, 0, 0, 0), ShaderUniformDataType.Vec4); return; }
         RL.SetShaderValue(_lit, _uFlash, new Vector4(best.gameObject.position, best.range), ShaderUniformDataType.Vec4);
@@ -685,7 +660,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
         if (_smoothed.Id != 0) RL.UnloadRenderTexture(_smoothed);
         _shadow.Dispose();
-        _picture.Dispose();
+        _instances.Dispose();
         _meshes.Dispose();
         RL.UnloadShader(_lit); RL.UnloadShader(_sky); RL.UnloadShader(_nv); RL.UnloadShader(_depth); RL.UnloadShader(_smooth); RL.UnloadShader(_plain);
         _brightness.Dispose();
