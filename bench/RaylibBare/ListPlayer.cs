@@ -22,7 +22,9 @@ static unsafe class ListPlayer
         RL.SetTargetFPS(0);
 
         var meshes = new Meshes();
-        var lit = RL.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment);
+        var lit = v.PlainShading
+            ? RL.LoadShaderFromMemory(Shaders.PlainInstancedVertex, Shaders.PlainInstancedFragment)
+            : RL.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment);
         var depth = RL.LoadShaderFromMemory(Shaders.InstancedDepthVertex, Shaders.DepthFragment);
         var skyShader = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         var smooth = RL.LoadShaderFromMemory(null!, Shaders.EdgeSmoothFragment);

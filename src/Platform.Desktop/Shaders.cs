@@ -261,6 +261,84 @@ public static class Shaders
         }
         """;
 
+    /// <summary>
+    /// Low's world shader: the same light as <see cref="InstancedVertex"/> without the shadow position,
+    /// the flash still lighting what faces it. The corner hands on the colour already lit and the emissive
+    /// glow, 12 values against 24.
+    /// </summary>
+    public const string PlainInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform vec3 uCamPos;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform vec4 uFlash;
+        uniform vec3 uFlashColor;
+        """ + InstanceInputs + """
+        out vec2 vUV;
+        out vec4 vLit;
+        out vec3 vEmissive;
+        out vec3 vEye;
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(iRow0, p), dot(iRow1, p), dot(iRow2, p));
+            vec3 c0 = vec3(iRow0.x, iRow1.x, iRow2.x), c1 = vec3(iRow0.y, iRow1.y, iRow2.y), c2 = vec3(iRow0.z, iRow1.z, iRow2.z);
+            vec3 s2 = max(vec3(dot(c0, c0), dot(c1, c1), dot(c2, c2)), vec3(1e-8));
+            vec3 ln = vertexNormal / s2;
+            vec3 n = normalize(c0 * ln.x + c1 * ln.y + c2 * ln.z);
+            vec3 obj = vertexPosition * iScale.xyz;
+            vec3 an = abs(vertexNormal);
+            vec2 uv = (an.x > an.y && an.x > an.z) ? obj.zy : ((an.y > an.z) ? obj.xz : obj.xy);
+            vUV = uv * vec2(iScale.w, iExtra.x) * 0.5;
+            vec3 light = vec3(1.0);
+            if (iEmissive.w < 0.5)
+            {
+                light = uAmbient * mix(0.55, 1.15, 0.5 + 0.5 * n.y) + uLightColor * max(dot(n, -uLightDir), 0.0);
+                if (uFlash.w > 0.0)
+                {
+                    vec3 d = uFlash.xyz - world;
+                    float dist = length(d);
+                    float k = max(0.0, 1.0 - dist / uFlash.w);
+                    light += uFlashColor * (k * k) * max(dot(n, d / max(dist, 1e-3)), 0.0);
+                }
+            }
+            vLit = vec4(iColor.rgb * light, iColor.a);
+            vEmissive = iEmissive.xyz;
+            vEye = world - uCamPos;
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    /// <summary>One texture read and fog from the squared distance.</summary>
+    public const string PlainInstancedFragment = """
+        #version 330
+        in vec2 vUV;
+        in vec4 vLit;
+        in vec3 vEmissive;
+        in vec3 vEye;
+        uniform sampler2D texture0;
+        uniform float uTextured;
+        uniform vec3 uFogColor;
+        uniform float uFogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = vLit;
+            if (uTextured > 0.5) c *= texture(texture0, vUV);
+            c.rgb += vEmissive;
+            if (uFogDensity > 0.0)
+            {
+                float d2 = dot(vEye, vEye) * uFogDensity * uFogDensity;
+                c.rgb = mix(c.rgb, uFogColor, 1.0 - exp2(-1.442695 * d2));
+            }
+            finalColor = c;
+        }
+        """;
+
     /// <summary>Instances into the sun's depth picture.</summary>
     public const string InstancedDepthVertex = """
         #version 330

@@ -31,7 +31,30 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly GameLog _log;
     readonly Meshes _meshes;
     readonly TextureCache _textures;
-    readonly Shader _lit, _sky, _nv, _depth, _smooth, _plain;
+    readonly Shader _lit, _litPlain, _sky, _nv, _depth, _smooth, _plain;
+    readonly LitShader _fullLit, _plainLit;
+    // the world shader of this frame: the plain one at Low
+    LitShader _l;
+
+    /// <summary>A world shader and where its inputs are.</summary>
+    sealed class LitShader
+    {
+        public readonly Shader S;
+        public readonly int Mvp, Textured, CamPos, LightDir, LightColor, Ambient, FogColor, FogDensity, Detail;
+        public readonly int LightVP, ShadowMap, ShadowTaps, ShadowSize, Texture0, Flash, FlashColor;
+        public readonly int[] Inputs;
+
+        public LitShader(Shader s)
+        {
+            S = s;
+            int L(string n) => RL.GetShaderLocation(s, n);
+            Mvp = L("mvp"); Textured = L("uTextured"); CamPos = L("uCamPos"); LightDir = L("uLightDir"); LightColor = L("uLightColor");
+            Ambient = L("uAmbient"); FogColor = L("uFogColor"); FogDensity = L("uFogDensity"); Detail = L("uDetail");
+            LightVP = L("uLightVP"); ShadowMap = L("uShadowMap"); ShadowTaps = L("uShadowTaps"); ShadowSize = L("uShadowSize");
+            Texture0 = L("texture0"); Flash = L("uFlash"); FlashColor = L("uFlashColor");
+            Inputs = InstanceBuffer.Locations(s);
+        }
+    }
     readonly BrightnessPass _brightness;
     RMaterial _skyMat;
     readonly Texture2D _white;
@@ -39,7 +62,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly SceneCensus _census;
     readonly ShadowMap _shadow = new();
     readonly InstanceBuffer _instances = new();
-    readonly int[] _litInputs, _depthInputs;
+    readonly int[] _depthInputs;
     readonly InstanceList _litList = new(), _shadowList = new(), _staticShadowList = new();
     readonly StillTracker _still = new();
     DrawList.FrameView _view;
@@ -61,8 +84,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly bool[] _noneBackToFront = new bool[1024];
 
     // uniform locations
-    readonly int _uMvp, _uTextured, _uCamPos, _uLightDir, _uLightColor, _uAmbient, _uFogColor, _uFogDensity, _uDetail;
-    readonly int _uLightVP, _uShadowMap, _uShadowTaps, _uShadowSize, _uTexture0, _uFlash, _uFlashColor;
     readonly int _dMvp;
     readonly int _sTop, _sHorizon, _sBottom, _sSunDir, _sSunColor, _sTextured, _sDetail;
     readonly int _nTime, _nNoise, _nVignette, _nTint, _nSize, _eTexel, _eGamma;
@@ -83,6 +104,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _textures = textures;
         _meshes = new Meshes();
         _lit = LoadShader(Shaders.InstancedVertex, Shaders.InstancedFragment, "world");
+        _litPlain = LoadShader(Shaders.PlainInstancedVertex, Shaders.PlainInstancedFragment, "plain world");
         _depth = LoadShader(Shaders.InstancedDepthVertex, Shaders.DepthFragment, "shadow");
         _sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         _nv = LoadShader(null, Shaders.NightVisionFragment, "night vision");
@@ -90,21 +112,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         _plain = LoadShader(null, Shaders.PlainBlitFragment, "picture copy");
         _brightness = new BrightnessPass(log);
         uint def = Rlgl.GetShaderIdDefault();
-        ShadersOk = _lit.Id != def && _sky.Id != def && _nv.Id != def && _depth.Id != def && _smooth.Id != def && _plain.Id != def;
+        ShadersOk = _lit.Id != def && _litPlain.Id != def && _sky.Id != def && _nv.Id != def && _depth.Id != def && _smooth.Id != def && _plain.Id != def;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
         _skyMat = RL.LoadMaterialDefault();
         _skyMat.Shader = _sky;
 
         int L(Shader s, string n) => RL.GetShaderLocation(s, n);
-        _uMvp = L(_lit, "mvp"); _uTextured = L(_lit, "uTextured");
-        _litInputs = InstanceBuffer.Locations(_lit);
+        _fullLit = new LitShader(_lit);
+        _plainLit = new LitShader(_litPlain);
+        _l = _fullLit;
         _depthInputs = InstanceBuffer.Locations(_depth);
-        _uCamPos = L(_lit, "uCamPos"); _uLightDir = L(_lit, "uLightDir"); _uLightColor = L(_lit, "uLightColor");
-        _uAmbient = L(_lit, "uAmbient"); _uFogColor = L(_lit, "uFogColor"); _uFogDensity = L(_lit, "uFogDensity"); _uDetail = L(_lit, "uDetail");
-        _uLightVP = L(_lit, "uLightVP"); _uShadowMap = L(_lit, "uShadowMap"); _uShadowTaps = L(_lit, "uShadowTaps"); _uShadowSize = L(_lit, "uShadowSize");
-        _uTexture0 = L(_lit, "texture0");
-        _uFlash = L(_lit, "uFlash"); _uFlashColor = L(_lit, "uFlashColor");
         _dMvp = L(_depth, "mvp");
         _sTop = L(_sky, "uTop"); _sHorizon = L(_sky, "uHorizon"); _sBottom = L(_sky, "uBottom"); _sSunDir = L(_sky, "uSunDir");
         _sSunColor = L(_sky, "uSunColor"); _sTextured = L(_sky, "uTextured"); _sDetail = L(_sky, "uDetail");
@@ -205,6 +223,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             SkyTop = V3(sky.SkyTop), SkyHorizon = V3(sky.SkyHorizon), SkyBottom = V3(sky.SkyBottom),
             ShadowTaps = shadows ? taps : 0, ShadowSize = mapSize, Detail = detail, EdgeSmoothing = EdgeSmoothing(q),
             PointUpscale = PointUpscale(q) && screenW % w == 0 && screenH % h == 0,
+            PlainShading = PlainShading(q) && !shadows,
         };
         bool rebuild = shadows && (!_shadow.StaticValid || _shadow.StaticFocus != focus || _shadow.StaticLight != lightDir || _still.CacheBroken);
         _pixelsPerMetre = h / (2 * MathF.Tan(fov * MathF.PI / 360));
@@ -256,25 +275,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
         // the world first, nearest first; the sky after it fills only what the world left uncovered
-        Rlgl.EnableShader(_lit.Id);
-        RL.SetShaderValueMatrix(_lit, _uMvp, mvp);
-        SetVec3(_lit, _uCamPos, pos);
-        SetVec3(_lit, _uLightDir, lightDir);
-        SetVec3(_lit, _uLightColor, lightColor);
-        SetVec3(_lit, _uAmbient, V3(amb));
-        SetVec3(_lit, _uFogColor, fogColor);
-        SetFloat(_lit, _uFogDensity, Skipped("fog") ? 0 : fogDensity);
-        SetInt(_lit, _uDetail, detail);
-        SetInt(_lit, _uShadowTaps, shadows && !Skipped("shadowtest") ? taps : 0);
-        SetInt(_lit, _uTexture0, 0);
+        _l = _view.PlainShading ? _plainLit : _fullLit;
+        Rlgl.EnableShader(_l.S.Id);
+        RL.SetShaderValueMatrix(_l.S, _l.Mvp, mvp);
+        SetVec3(_l.S, _l.CamPos, pos);
+        SetVec3(_l.S, _l.LightDir, lightDir);
+        SetVec3(_l.S, _l.LightColor, lightColor);
+        SetVec3(_l.S, _l.Ambient, V3(amb));
+        SetVec3(_l.S, _l.FogColor, fogColor);
+        SetFloat(_l.S, _l.FogDensity, Skipped("fog") ? 0 : fogDensity);
+        SetInt(_l.S, _l.Detail, detail);
+        SetInt(_l.S, _l.ShadowTaps, shadows && !Skipped("shadowtest") ? taps : 0);
+        SetInt(_l.S, _l.Texture0, 0);
         SetFlash();
         if (shadows)
         {
-            SetFloat(_lit, _uShadowSize, mapSize);
-            _shadow.Bind(_lit, _uShadowMap, _uLightVP);
-            Rlgl.EnableShader(_lit.Id);
+            SetFloat(_l.S, _l.ShadowSize, mapSize);
+            _shadow.Bind(_l.S, _l.ShadowMap, _l.LightVP);
+            Rlgl.EnableShader(_l.S.Id);
         }
-        if (!Skipped("world")) DrawRuns(_litList, _litInputs, shadow: false);
+        if (!Skipped("world")) DrawRuns(_litList, _l.Inputs, shadow: false);
         if (shadows) ShadowMap.Unbind();
         UnbindTexture();
         PassTimer.Mark(PassTimer.World);
@@ -365,6 +385,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         RL.EndShaderMode();
     }
 
+    /// <summary>
+    /// Whether the world is drawn with the plain shader: no shadow test, no highlight, and a third of the
+    /// values carried from each corner to its pixels, which the software renderer sets up per triangle on
+    /// the main thread and works out again for every pixel.
+    /// </summary>
+    public static bool PlainShading(QualityLevel q) => q == QualityLevel.Low && !Skipped("plain");
+
     /// <summary>Whether the picture goes to the screen unfiltered, pixel by pixel as blocks.</summary>
     public static bool PointUpscale(QualityLevel q) => q == QualityLevel.Low;
 
@@ -411,19 +438,30 @@ public sealed unsafe class WorldRenderer : IDisposable
             _shadow.Invalidate();
             RL.BeginTextureMode(target);
             RL.BeginMode3D(new Camera3D(new Vector3(0, 0, 3), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
-            Rlgl.EnableShader(_lit.Id);
-            SetInt(_lit, _uShadowTaps, taps);
-            SetFloat(_lit, _uShadowSize, size);
-            SetInt(_lit, _uTexture0, 0);
-            _shadow.Bind(_lit, _uShadowMap, _uLightVP);
-            Rlgl.EnableShader(_lit.Id);
-            DrawRuns(_litList, _litInputs, shadow: false);
+            Rlgl.EnableShader(_l.S.Id);
+            SetInt(_l.S, _l.ShadowTaps, taps);
+            SetFloat(_l.S, _l.ShadowSize, size);
+            SetInt(_l.S, _l.Texture0, 0);
+            _shadow.Bind(_l.S, _l.ShadowMap, _l.LightVP);
+            Rlgl.EnableShader(_l.S.Id);
+            DrawRuns(_litList, _l.Inputs, shadow: false);
             ShadowMap.Unbind();
             UnbindTexture();
             RL.DrawMesh(_meshes.Box, _skyMat, Matrix4x4.Identity);
             RL.EndMode3D();
             RL.EndTextureMode();
         }
+        // and Low's plain shader, with no shadow map
+        _l = _plainLit;
+        RL.BeginTextureMode(target);
+        RL.BeginMode3D(new Camera3D(new Vector3(0, 0, 3), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.EnableShader(_l.S.Id);
+        SetInt(_l.S, _l.Texture0, 0);
+        DrawRuns(_litList, _l.Inputs, shadow: false);
+        UnbindTexture();
+        RL.EndMode3D();
+        RL.EndTextureMode();
+        _l = _fullLit;
         RL.BeginTextureMode(target);
         RL.BeginShaderMode(_smooth);
         RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, 16, -16), new Rectangle(0, 0, 16, 16), Vector2.Zero, 0, Color.White);
@@ -481,7 +519,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (grp.SeeThrough) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(grp.Texture != 0 ? grp.Texture : _white.Id);
-                SetFloat(_lit, _uTextured, grp.Texture != 0 && !Skipped("texture") ? 1 : 0);
+                SetFloat(_l.S, _l.Textured, grp.Texture != 0 && !Skipped("texture") ? 1 : 0);
             }
             if (Rlgl.EnableVertexArray(mesh.VaoId))
             {
@@ -640,13 +678,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     // the brightest point light that is on (a muzzle flash), or none
     void SetFlash()
     {
-        if (_uFlash < 0) return;
+        if (_l.Flash < 0) return;
         PointLight? best = null;
         foreach (var l in _census.PointLights)
             if (l.isActiveAndEnabled && l.range > 0 && l.intensity > 0 && (best == null || l.intensity > best.intensity)) best = l;
-        if (best == null) { RL.SetShaderValue(_lit, _uFlash, new Vector4(0, 0, 0, 0), ShaderUniformDataType.Vec4); return; }
-        RL.SetShaderValue(_lit, _uFlash, new Vector4(best.gameObject.position, best.range), ShaderUniformDataType.Vec4);
-        SetVec3(_lit, _uFlashColor, new Vector3(best.color.r, best.color.g, best.color.b) * best.intensity);
+        if (best == null) { RL.SetShaderValue(_l.S, _l.Flash, new Vector4(0, 0, 0, 0), ShaderUniformDataType.Vec4); return; }
+        RL.SetShaderValue(_l.S, _l.Flash, new Vector4(best.gameObject.position, best.range), ShaderUniformDataType.Vec4);
+        SetVec3(_l.S, _l.FlashColor, new Vector3(best.color.r, best.color.g, best.color.b) * best.intensity);
     }
 
     static Vector3 V3(Color4f c) => new(c.r, c.g, c.b);
@@ -662,7 +700,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadow.Dispose();
         _instances.Dispose();
         _meshes.Dispose();
-        RL.UnloadShader(_lit); RL.UnloadShader(_sky); RL.UnloadShader(_nv); RL.UnloadShader(_depth); RL.UnloadShader(_smooth); RL.UnloadShader(_plain);
+        RL.UnloadShader(_lit); RL.UnloadShader(_litPlain); RL.UnloadShader(_sky); RL.UnloadShader(_nv); RL.UnloadShader(_depth); RL.UnloadShader(_smooth); RL.UnloadShader(_plain);
         _brightness.Dispose();
     }
 }
