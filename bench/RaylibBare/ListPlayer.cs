@@ -22,9 +22,12 @@ static unsafe class ListPlayer
         RL.SetTargetFPS(0);
 
         var meshes = new Meshes();
-        var lit = v.PlainShading
-            ? RL.LoadShaderFromMemory(Shaders.PlainInstancedVertex, Shaders.PlainInstancedFragment)
-            : RL.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment);
+        var lit = v.Shading switch
+        {
+            DrawList.PlainShading => RL.LoadShaderFromMemory(Shaders.PlainInstancedVertex, Shaders.PlainInstancedFragment),
+            DrawList.ShadedShading => RL.LoadShaderFromMemory(Shaders.ShadedInstancedVertex, Shaders.ShadedInstancedFragment),
+            _ => RL.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment),
+        };
         var depth = RL.LoadShaderFromMemory(Shaders.InstancedDepthVertex, Shaders.DepthFragment);
         var skyShader = RL.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         var smooth = RL.LoadShaderFromMemory(null!, Shaders.EdgeSmoothFragment);

@@ -18,10 +18,15 @@ public sealed class DrawList
         public Vector3 Eye, Forward, Up, LightDir, LightColor, Ambient, FogColor, SkyTop, SkyHorizon, SkyBottom, Focus;
         public float Fov, Near, Far, FogDensity;
         public int ShadowTaps, ShadowSize, Detail, Width, Height;
-        public bool EdgeSmoothing, PointUpscale, PlainShading;
+        public bool EdgeSmoothing, PointUpscale;
+        /// <summary>Which world shader drew it: <see cref="FullShading"/>, <see cref="ShadedShading"/> or <see cref="PlainShading"/>.</summary>
+        public int Shading;
     }
 
     public FrameView View;
+
+    /// <summary>The world shaders: with shadow and highlight (High), with shadow (Medium), plain (Low).</summary>
+    public const int FullShading = 0, ShadedShading = 1, PlainShading = 2;
 
     /// <summary>A group: the shape ("Box", "Capsule:25" …), the texture file or "", see-through.</summary>
     public readonly List<(string shape, string texture, bool seeThrough)> Groups = new();
@@ -59,7 +64,7 @@ public sealed class DrawList
         w.WriteLine($"light {V(View.LightDir)} {V(View.LightColor)} {V(View.Ambient)} {V(View.Focus)}");
         w.WriteLine($"fog {V(View.FogColor)} {View.FogDensity.ToString(ci)}");
         w.WriteLine($"sky {V(View.SkyTop)} {V(View.SkyHorizon)} {V(View.SkyBottom)}");
-        w.WriteLine($"quality {View.ShadowTaps} {View.ShadowSize} {View.Detail} {(View.EdgeSmoothing ? 1 : 0)} {(View.PointUpscale ? 1 : 0)} {(View.PlainShading ? 1 : 0)}");
+        w.WriteLine($"quality {View.ShadowTaps} {View.ShadowSize} {View.Detail} {(View.EdgeSmoothing ? 1 : 0)} {(View.PointUpscale ? 1 : 0)} {View.Shading}");
         foreach (var g in Groups) w.WriteLine($"group {g.shape} {(g.texture.Length > 0 ? g.texture : "-")} {(g.seeThrough ? 1 : 0)}");
         foreach (var s in ShadowShapes) w.WriteLine($"caster {s}");
         void Records(string tag, List<(int group, float[] rec)> list)
@@ -104,7 +109,7 @@ public sealed class DrawList
                 case "light": d.View.LightDir = V(1); d.View.LightColor = V(4); d.View.Ambient = V(7); d.View.Focus = V(10); break;
                 case "fog": d.View.FogColor = V(1); d.View.FogDensity = F(4); break;
                 case "sky": d.View.SkyTop = V(1); d.View.SkyHorizon = V(4); d.View.SkyBottom = V(7); break;
-                case "quality": d.View.ShadowTaps = int.Parse(p[1]); d.View.ShadowSize = int.Parse(p[2]); d.View.Detail = int.Parse(p[3]); d.View.EdgeSmoothing = p[4] == "1"; d.View.PointUpscale = p.Length > 5 && p[5] == "1"; d.View.PlainShading = p.Length > 6 && p[6] == "1"; break;
+                case "quality": d.View.ShadowTaps = int.Parse(p[1]); d.View.ShadowSize = int.Parse(p[2]); d.View.Detail = int.Parse(p[3]); d.View.EdgeSmoothing = p[4] == "1"; d.View.PointUpscale = p.Length > 5 && p[5] == "1"; d.View.Shading = p.Length > 6 ? int.Parse(p[6]) : FullShading; break;
                 case "group": d.Groups.Add((p[1], p[2] == "-" ? "" : p[2], p[3] == "1")); break;
                 case "caster": d.ShadowShapes.Add(p[1]); break;
                 case "ui-picture":

@@ -262,6 +262,115 @@ public static class Shaders
         """;
 
     /// <summary>
+    /// Medium's world shader: <see cref="InstancedVertex"/>'s light and shadow position without the
+    /// highlight, so without the normal, and the colour folded into the ambient and sun terms: 18 values
+    /// handed from each corner to its pixels against 24.
+    /// </summary>
+    public const string ShadedInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 uLightVP;
+        uniform vec3 uCamPos;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform int uShadowTaps;
+        uniform vec4 uFlash;
+        uniform vec3 uFlashColor;
+        """ + InstanceInputs + """
+        out vec2 vUV;
+        out vec4 vAmbient;
+        out vec3 vSun;
+        out vec3 vEmissive;
+        out vec3 vShadow;
+        out vec3 vEye;
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(iRow0, p), dot(iRow1, p), dot(iRow2, p));
+            vec3 c0 = vec3(iRow0.x, iRow1.x, iRow2.x), c1 = vec3(iRow0.y, iRow1.y, iRow2.y), c2 = vec3(iRow0.z, iRow1.z, iRow2.z);
+            vec3 s2 = max(vec3(dot(c0, c0), dot(c1, c1), dot(c2, c2)), vec3(1e-8));
+            vec3 ln = vertexNormal / s2;
+            vec3 n = normalize(c0 * ln.x + c1 * ln.y + c2 * ln.z);
+            vec3 obj = vertexPosition * iScale.xyz;
+            vec3 an = abs(vertexNormal);
+            vec2 uv = (an.x > an.y && an.x > an.z) ? obj.zy : ((an.y > an.z) ? obj.xz : obj.xy);
+            vUV = uv * vec2(iScale.w, iExtra.x) * 0.5;
+            bool unlit = iEmissive.w > 0.5;
+            vec3 amb = unlit ? vec3(1.0) : uAmbient * mix(0.55, 1.15, 0.5 + 0.5 * n.y);
+            if (!unlit && uFlash.w > 0.0)
+            {
+                vec3 d = uFlash.xyz - world;
+                float dist = length(d);
+                float k = max(0.0, 1.0 - dist / uFlash.w);
+                amb += uFlashColor * (k * k) * max(dot(n, d / max(dist, 1e-3)), 0.0);
+            }
+            vAmbient = vec4(iColor.rgb * amb, iColor.a);
+            vSun = unlit ? vec3(0.0) : iColor.rgb * uLightColor * max(dot(n, -uLightDir), 0.0);
+            vEmissive = iEmissive.xyz;
+            vEye = world - uCamPos;
+            if (uShadowTaps > 0)
+            {
+                vec4 ls = uLightVP * vec4(world + n * 0.05, 1.0);
+                vShadow = ls.xyz / ls.w * 0.5 + 0.5;
+            }
+            else vShadow = vec3(0.5, 0.5, -1.0);
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    /// <summary>One texture read, the gathered 2 × 2 shadow patch of <see cref="InstancedFragment"/>, fog from the squared distance.</summary>
+    public const string ShadedInstancedFragment = """
+        #version 330
+        #extension GL_ARB_texture_gather : require
+        in vec2 vUV;
+        in vec4 vAmbient;
+        in vec3 vSun;
+        in vec3 vEmissive;
+        in vec3 vShadow;
+        in vec3 vEye;
+        uniform sampler2D texture0;
+        uniform float uTextured;
+        uniform vec3 uFogColor;
+        uniform float uFogDensity;
+        uniform sampler2D uShadowMap;
+        uniform int uShadowTaps;
+        uniform float uShadowSize;
+        out vec4 finalColor;
+
+        float Sunlit()
+        {
+            vec3 p = vShadow;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0 || p.z < 0.0) return 1.0;
+            vec2 t = p.xy * uShadowSize - 0.5;
+            vec2 f = fract(t);
+            vec4 d = textureGather(uShadowMap, (floor(t) + 1.0) / uShadowSize);
+            vec4 s = step(vec4(p.z - 0.0008), d);
+            float lit = mix(mix(s.w, s.z, f.x), mix(s.x, s.y, f.x), f.y);
+            // fade out towards the map's rim instead of ending in a line
+            float rim = smoothstep(0.0, 0.08, min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y)));
+            return mix(1.0, lit, rim);
+        }
+
+        void main()
+        {
+            vec3 sun = vSun;
+            if (uShadowTaps > 0 && (sun.r + sun.g + sun.b) > 0.0) sun *= Sunlit();
+            vec4 c = vec4(vAmbient.rgb + sun, vAmbient.a);
+            if (uTextured > 0.5) c *= texture(texture0, vUV);
+            c.rgb += vEmissive;
+            if (uFogDensity > 0.0)
+            {
+                float d2 = dot(vEye, vEye) * uFogDensity * uFogDensity;
+                c.rgb = mix(c.rgb, uFogColor, 1.0 - exp2(-1.442695 * d2));
+            }
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>
     /// Low's world shader: the same light as <see cref="InstancedVertex"/> without the shadow position,
     /// the flash still lighting what faces it. The corner hands on the colour already lit and the emissive
     /// glow, 12 values against 24.

@@ -31,9 +31,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     readonly GameLog _log;
     readonly Meshes _meshes;
     readonly TextureCache _textures;
-    readonly Shader _lit, _litPlain, _sky, _nv, _depth, _smooth, _plain;
-    readonly LitShader _fullLit, _plainLit;
-    // the world shader of this frame: the plain one at Low
+    readonly Shader _lit, _litPlain, _litShaded, _sky, _nv, _depth, _smooth, _plain;
+    readonly LitShader _fullLit, _plainLit, _shadedLit;
+    // the world shader of this frame: the plain one at Low, the shaded one at Medium
     LitShader _l;
 
     /// <summary>A world shader and where its inputs are.</summary>
@@ -105,6 +105,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes = new Meshes();
         _lit = LoadShader(Shaders.InstancedVertex, Shaders.InstancedFragment, "world");
         _litPlain = LoadShader(Shaders.PlainInstancedVertex, Shaders.PlainInstancedFragment, "plain world");
+        _litShaded = LoadShader(Shaders.ShadedInstancedVertex, Shaders.ShadedInstancedFragment, "shaded world");
         _depth = LoadShader(Shaders.InstancedDepthVertex, Shaders.DepthFragment, "shadow");
         _sky = LoadShader(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         _nv = LoadShader(null, Shaders.NightVisionFragment, "night vision");
@@ -112,7 +113,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _plain = LoadShader(null, Shaders.PlainBlitFragment, "picture copy");
         _brightness = new BrightnessPass(log);
         uint def = Rlgl.GetShaderIdDefault();
-        ShadersOk = _lit.Id != def && _litPlain.Id != def && _sky.Id != def && _nv.Id != def && _depth.Id != def && _smooth.Id != def && _plain.Id != def;
+        ShadersOk = _lit.Id != def && _litPlain.Id != def && _litShaded.Id != def && _sky.Id != def && _nv.Id != def && _depth.Id != def && _smooth.Id != def && _plain.Id != def;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
         _skyMat = RL.LoadMaterialDefault();
@@ -121,6 +122,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         int L(Shader s, string n) => RL.GetShaderLocation(s, n);
         _fullLit = new LitShader(_lit);
         _plainLit = new LitShader(_litPlain);
+        _shadedLit = new LitShader(_litShaded);
         _l = _fullLit;
         _depthInputs = InstanceBuffer.Locations(_depth);
         _dMvp = L(_depth, "mvp");
@@ -223,7 +225,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             SkyTop = V3(sky.SkyTop), SkyHorizon = V3(sky.SkyHorizon), SkyBottom = V3(sky.SkyBottom),
             ShadowTaps = shadows ? taps : 0, ShadowSize = mapSize, Detail = detail, EdgeSmoothing = EdgeSmoothing(q),
             PointUpscale = PointUpscale(q) && screenW % w == 0 && screenH % h == 0,
-            PlainShading = PlainShading(q) && !shadows,
+            Shading = PlainShading(q) && !shadows ? DrawList.PlainShading : detail < 2 && !Skipped("shaded") ? DrawList.ShadedShading : DrawList.FullShading,
         };
         bool rebuild = shadows && (!_shadow.StaticValid || _shadow.StaticFocus != focus || _shadow.StaticLight != lightDir || _still.CacheBroken);
         _pixelsPerMetre = h / (2 * MathF.Tan(fov * MathF.PI / 360));
@@ -275,7 +277,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
         // the world first, nearest first; the sky after it fills only what the world left uncovered
-        _l = _view.PlainShading ? _plainLit : _fullLit;
+        _l = _view.Shading switch { DrawList.PlainShading => _plainLit, DrawList.ShadedShading => _shadedLit, _ => _fullLit };
         Rlgl.EnableShader(_l.S.Id);
         RL.SetShaderValueMatrix(_l.S, _l.Mvp, mvp);
         SetVec3(_l.S, _l.CamPos, pos);
@@ -426,9 +428,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         _litList.CopyTo(data, 0);
         _shadowList.CopyTo(data, _litList.Count);
         _instances.Upload(_litList.Count + 1);
-        foreach (var (taps, size) in new[] { ShadowDetail(QualityLevel.Medium), ShadowDetail(QualityLevel.High) })
+        foreach (var (taps, size, shader) in new[] { (ShadowDetail(QualityLevel.Medium), _shadedLit), (ShadowDetail(QualityLevel.High), _fullLit) }.Select(x => (x.Item1.taps, x.Item1.size, x.Item2)))
         {
             if (!_shadow.Ensure(size)) continue;
+            _l = shader;
             _shadow.BeginStatic(-Vector3.UnitY, Vector3.Zero);
             DrawCasters(_shadowList);
             _shadow.End();
@@ -700,7 +703,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shadow.Dispose();
         _instances.Dispose();
         _meshes.Dispose();
-        RL.UnloadShader(_lit); RL.UnloadShader(_litPlain); RL.UnloadShader(_sky); RL.UnloadShader(_nv); RL.UnloadShader(_depth); RL.UnloadShader(_smooth); RL.UnloadShader(_plain);
+        RL.UnloadShader(_lit); RL.UnloadShader(_litPlain); RL.UnloadShader(_litShaded); RL.UnloadShader(_sky); RL.UnloadShader(_nv); RL.UnloadShader(_depth); RL.UnloadShader(_smooth); RL.UnloadShader(_plain);
         _brightness.Dispose();
     }
 }
