@@ -116,9 +116,38 @@ public sealed class KitAutopilot : Autopilot
         var p = _player;
         float hp = p != null && FpsPlayer.Current == p ? p.hitPoints : 0;
         string result = _won ? "won" : _lost ? "lost" : "unfinished";
-        return into.TryWrite(CultureInfo.InvariantCulture,
-            $"result={result} time={_fightTime:0.0} health={hp:0} damage={_damage:0} shots={_shots} pellets={_pellets} hits={_hits} heads={_heads} kills={_kills} enemies={_enemies} grenades={_grenades} packs={_packs} cause=\"{_cause}\"",
-            out int n) ? n : -1;
+        // whole numbers only, each written on its own: formatting a float with decimals, or a mix of
+        // values in one go, can make garbage of its own
+        int tenths = (int)MathF.Round(_fightTime * 10f);
+        var w = new SummaryWriter(into).Put("result=").Put(result).Put(" time=").Put(tenths / 10).Put(".").Put(tenths % 10)
+         .Put(" health=").Put((int)MathF.Round(hp)).Put(" damage=").Put((int)MathF.Round(_damage))
+         .Put(" shots=").Put(_shots).Put(" pellets=").Put(_pellets).Put(" hits=").Put(_hits).Put(" heads=").Put(_heads)
+         .Put(" kills=").Put(_kills).Put(" enemies=").Put(_enemies).Put(" grenades=").Put(_grenades).Put(" packs=").Put(_packs)
+         .Put(" cause=\"").Put(_cause).Put("\"");
+        return w.Length;
+    }
+
+    ref struct SummaryWriter
+    {
+        readonly Span<char> _to;
+        int _at;
+        public SummaryWriter(Span<char> to) { _to = to; _at = 0; }
+        /// <summary>The characters written, or -1 once something did not fit.</summary>
+        public readonly int Length => _at;
+
+        public SummaryWriter Put(string s)
+        {
+            if (_at < 0 || !s.AsSpan().TryCopyTo(_to[_at..])) { _at = -1; return this; }
+            _at += s.Length;
+            return this;
+        }
+
+        public SummaryWriter Put(int n)
+        {
+            if (_at < 0 || !n.TryFormat(_to[_at..], out int written, default, CultureInfo.InvariantCulture)) { _at = -1; return this; }
+            _at += written;
+            return this;
+        }
     }
 
     // ---- the frame ----

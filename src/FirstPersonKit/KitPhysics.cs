@@ -70,6 +70,21 @@ public sealed class KitPhysics
         // steps off them by the kit's own rule: contacts only where something is pushed about by the physics
         world.DynamicTree.Filter = (a, b) => Jitter2.World.DefaultDynamicTreeFilter(a, b) &&
             (a is not RigidBodyShape sa || b is not RigidBodyShape sb || NeedsContact(sa.RigidBody, sb.RigidBody));
+        Engine.FrameEnded += MakeRestingContacts;
+    }
+
+    // The first steps after a level is built make the contacts of everything that comes to rest on it (the
+    // props settling on the ground, the player's feet), and the physics' tables grow for them: those steps
+    // are taken at the end of the frame that built the level (a scene load's), not in the first frames of
+    // play. The level shows with its loose things already at rest.
+    bool _levelFresh;
+    const int SettlingSteps = 20;
+
+    void MakeRestingContacts()
+    {
+        if (!_levelFresh) return;
+        _levelFresh = false;
+        for (int i = 0; i < SettlingSteps; i++) world.Step(1f / 60f, multiThread: false);
     }
 
     /// <summary>The player's capsule, which enemies' capsules do not touch in the physics.</summary>
@@ -116,6 +131,7 @@ public sealed class KitPhysics
         KitEffects.Prepare();
         KitGrenade.Prepare();
         KitRagdoll.Prepare();
+        _levelFresh = true;
     }
 
     public RigidBody AddStatic(BoxCollider c)

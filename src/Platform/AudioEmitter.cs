@@ -25,7 +25,8 @@ public sealed class AudioEmitter : Component
     /// <summary>Seconds into the clip.</summary>
     public float time => _time;
 
-    public override void Awake() { if (playOnAwake) Play(); }
+    // the voice is made as the emitter wakes (with its scene, as a rule), not at its first sound in a fight
+    public override void Awake() { PrepareVoice(); if (playOnAwake) Play(); }
 
     /// <summary>Makes the voice now rather than at the first sound, so a sound in a fight makes nothing.</summary>
     public void PrepareVoice() { if (!IsDestroyed) _voice ??= Engine.Audio.CreateVoice(this); }

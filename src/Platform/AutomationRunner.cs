@@ -39,6 +39,8 @@ public sealed class AutomationRunner
             var p = Split(line, 2);
             _steps.Add((n, line, p[0].ToLowerInvariant(), p.Length > 1 ? p[1] : "", "ok " + line));
             _autoplays |= _steps[^1].verb == "autoplay";
+            // a target's path is split once, here, not when its step runs in a frame of play
+            if (_steps[^1].verb is "click" or "toggle" or "expect-active" or "expect-inactive" or "expect-focus") PathParts(_steps[^1].rest.Trim());
         }
         _logMark = Engine.Log.LastSequence;
     }
@@ -98,8 +100,10 @@ public sealed class AutomationRunner
         p.Release(Engine.Input);
         int n = p.FormatSummary(_summary);
         if (n < 0) { _out.WriteLine("autoplay: " + p.Summary()); return; }
+        // from the array itself: a writer given a span may borrow (and so make) an array of its own
         _out.Write("autoplay: ");
-        _out.WriteLine(_summary.AsSpan(0, n));
+        _out.Write(_summary, 0, n);
+        _out.WriteLine();
     }
 
     readonly char[] _summary = new char[512];
@@ -453,6 +457,13 @@ public sealed class AutomationRunner
         FirstMatch(target, activeOnly: false, out _) ?? throw new StepFailure("no such object");
 
     static readonly Dictionary<string, string[]> s_pathParts = new();
+
+    static string[] PathParts(string target)
+    {
+        if (!s_pathParts.TryGetValue(target, out var parts))
+            s_pathParts[target] = parts = target.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        return parts;
+    }
     static readonly List<SceneObject> s_roots = new();
 
     // the first object that Matches would list (the first active one when asked), found without a list
@@ -467,8 +478,7 @@ public sealed class AutomationRunner
             foreach (var o in all) if (!activeOnly || o.activeInHierarchy) return o;
             return null;
         }
-        if (!s_pathParts.TryGetValue(target, out var parts))
-            s_pathParts[target] = parts = target.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        var parts = PathParts(target);
         if (parts.Length == 0) return null;
         bool anchored = target.StartsWith('/');
         s_roots.Clear();

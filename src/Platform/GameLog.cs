@@ -158,13 +158,14 @@ public sealed class GameLog : IDisposable
         tag.AsSpan().CopyTo(line[at..]); at += tag.Length;
         line[at++] = ']'; line[at++] = ' ';
         text.CopyTo(line[at..]); at += text.Length;
-        ReadOnlySpan<char> written = line[..at];
+        // written from the array itself: a writer given a span may borrow (and so make) an array of its own
         if (_console)
         {
             var to = level == LogLevel.Error ? Console.Error : Console.Out;
-            to.WriteLine(written);
+            to.Write(_line, 0, at);
+            to.WriteLine();
         }
-        try { _file?.WriteLine(written); } catch (IOException) { /* a full disk must not stop the game */ }
+        try { _file?.Write(_line, 0, at); _file?.WriteLine(); } catch (IOException) { /* a full disk must not stop the game */ }
     }
 
     /// <summary>Number of times a line containing the text was logged after the given sequence number.</summary>

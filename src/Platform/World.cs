@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 using System.Reflection;
 
@@ -274,7 +275,7 @@ public sealed class World
         {
             if (c._destroyed || c._owner == null || !c._owner.IsLive) continue;
             if (!includeInactive && !c._owner.activeInHierarchy) continue;
-            if (c is T t) return t;
+            if (KindOf<T>.Holds(c)) return Unsafe.As<T>(c);
         }
         return null;
     }
@@ -285,7 +286,25 @@ public sealed class World
         {
             if (c._destroyed || c._owner == null || !c._owner.IsLive) continue;
             if (!includeInactive && !c._owner.activeInHierarchy) continue;
-            if (c is T t) into.Add(t);
+            if (KindOf<T>.Holds(c)) into.Add(Unsafe.As<T>(c));
+        }
+    }
+
+    // Whether a component's class is a T, worked out once per class. A search over every component asks
+    // the run time's own cast cache about each pair of classes, and that cache is emptied at collections
+    // and grown again (some 48 KB at a time) by whichever frame asks next.
+    static class KindOf<T> where T : class
+    {
+        static readonly Dictionary<Type, bool> s_is = new();
+
+        public static bool Holds(Component c)
+        {
+            var type = c.GetType();
+            lock (s_is)
+            {
+                if (!s_is.TryGetValue(type, out bool yes)) s_is[type] = yes = c is T;
+                return yes;
+            }
         }
     }
 

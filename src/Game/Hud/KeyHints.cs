@@ -26,13 +26,26 @@ public sealed class KeyHints : Component
     static readonly Dictionary<(int version, BindingDevice device, string language), string> s_lines = new();
     static KeyHints() { Engine.ResetHooks += () => s_lines.Clear(); }
 
+    // the line of every device, made as the combat display wakes: the device the player touches first in a
+    // fight (a pad picked up) finds its line made
+    public override void Awake()
+    {
+        foreach (var device in Enum.GetValues<BindingDevice>()) Line(Engine.Actions.Bindings, device);
+    }
+
     public override void Update()
     {
         var bindings = Engine.Actions.Bindings;
         var device = Engine.Input.lastDevice;
         if (_version == bindings.Version && _device == device && ReferenceEquals(_language, Engine.Text.language)) return;
         _version = bindings.Version; _device = device; _language = Engine.Text.language;
-        if (s_lines.TryGetValue((_version, device, _language), out var line)) { text.text = line; return; }
+        text.text = Line(bindings, device);
+    }
+
+    static string Line(InputBindings bindings, BindingDevice device)
+    {
+        var key = (bindings.Version, device, Engine.Text.language);
+        if (s_lines.TryGetValue(key, out var line)) return line;
         var sb = s_sb.Clear();
         foreach (var a in Shown)
         {
@@ -41,6 +54,6 @@ public sealed class KeyHints : Component
             if (sb.Length > 0) sb.Append("   ");
             sb.Append('[').Append(BindingNames.Of(b)).Append("] ").Append(ControlsMenu.ActionName(a));
         }
-        text.text = s_lines[(_version, device, _language)] = sb.ToString();
+        return s_lines[key] = sb.ToString();
     }
 }

@@ -387,7 +387,7 @@ public partial class GamePlayController : Component, KitGameHooks
     {
         MakeOutcomeRoutines();
         var emitters = new List<AudioEmitter>();
-        foreach (var screen in new[] { playScreen, completeScreen, failScreen, pauseScreen })
+        foreach (var screen in new[] { playScreen, completeScreen, failScreen, pauseScreen, headShot })
         {
             if (screen == null) continue;
             // the sounds of what shows later (a hit's) get their voices now, not at their first play
@@ -396,6 +396,16 @@ public partial class GamePlayController : Component, KitGameHooks
             if (screen.activeSelf) continue;
             screen.SetActive(true);
             screen.SetActive(false);
+        }
+        // the hit display too, which sounds as it shows: quietly, and stopped at once
+        if (FindObjectOfType<Hit>(includeInactive: true) is { } hit && !hit.gameObject.activeSelf)
+        {
+            var sound = hit.audioSource;
+            float volume = sound?.volume ?? 0;
+            if (sound != null) sound.volume = 0;
+            hit.gameObject.SetActive(true);
+            hit.gameObject.SetActive(false);
+            if (sound != null) { sound.Stop(); sound.volume = volume; }
         }
     }
 

@@ -8,9 +8,11 @@ namespace Game.Tests.Missions;
 /// <summary>
 /// A whole firefight on a real map, frame by frame, once every kind of thing in it has happened once: the
 /// autopilot fights a tenth level (aiming, rounds both ways, tracers, impacts, hit markers, kills, bodies
-/// falling and settling) with grenades and health packs used on top of its own. What garbage is left is
-/// the physics' own tables, which grow a little the first times more bodies touch the level at once than
-/// ever before, the sound manager's button click and a list or two grown once.
+/// falling and settling) with grenades and health packs used on top of its own, wins it, and plays it
+/// again through the restart button. From the frame after the second load on (START, a minute of the
+/// fight, the last kill, the outcome and its screen) not one frame may allocate outside the physics'
+/// step; the frames of the scene's own load are the only ones left out. The physics' own tables, which
+/// still grow a little when a heap of bodies touches at once, are held to a few hundred bytes a frame.
 /// </summary>
 public class FirefightGarbageTests
 {
@@ -27,12 +29,11 @@ public class FirefightGarbageTests
     [Theory]
     [InlineData("Mission_Harbor", "FPS")]
     [InlineData("Mission_Forest", "Zombie")]
-    public void A_tenth_level_firefight_makes_next_to_no_garbage_once_warm(string scene, string mode)
+    public void A_tenth_level_firefight_and_the_round_after_it_allocate_nothing_once_warm(string scene, string mode)
     {
         // a plain store: the menu tests' tracing one writes down every set
         using var menu = new MenuGame(new MemoryPrefsStore());
         Autopilots.Factory = static () => new KitAutopilot();
-        var earlier = Autopilots.Last;
         Engine.Prefs.SetString("GameMode", mode);
         Engine.Prefs.SetInt("LevelToPlay", 9);
         Engine.Prefs.SetInt(GameStaticKey.GameTotalGrenade, 99);
@@ -48,74 +49,117 @@ public class FirefightGarbageTests
         KitEvents.EnemyKilled += (_, _, _) => tally.kills++;
         KitEvents.Blast += (_, _) => tally.blasts++;
 
-        var controller = SceneObject.FindObjectOfType<GamePlayController>();
-        var output = new StringWriter();
+        // room for the whole script's lines: the test's own writer must not grow in the measured frames
+        var output = new StringWriter(new System.Text.StringBuilder(1 << 16));
         var loop = menu.Game.Host.Loop;
-        loop.RunScript(new AutomationRunner(new[] { "click startButton", "autoplay 170" }, output));
+        // the first round, its outcome, the restart and the second round, as a player clicks through them
+        loop.RunScript(new AutomationRunner(new[]
+        {
+            "click startButton", "autoplay 170", "wait 1.5", "expect-active completeScreen", "click restartButton", "wait 3",
+            "expect-active objectiveScreen", "click startButton", "autoplay 170", "wait 1.5", "expect-active completeScreen", "wait 1",
+        }, output));
+
+        var controller = SceneObject.FindObjectOfType<GamePlayController>()!;
+        var first = controller;
         KitRagdoll? bodies = null;
-        int wasFalling = 0, measuredFrames = 0, dirtyFrames = 0, worstFrame = -1;
-        long worst = 0, total = 0, physics = 0;
-        const int WarmUp = 60 * 10, Measure = 60 * 60;
+        int wasFalling = 0, measuredFrames = 0, dirtyFrames = 0, worstFrame = -1, fightFrames = 0;
+        long worst = 0, total = 0, physicsTotal = 0, physicsWorst = 0;
+        const int WarmFight = 60 * 10, MeasuredFight = 60 * 60;
         int packs = Engine.Prefs.GetInt(GameStaticKey.GameTotalHealth, 0);
+        bool ended = false;
+        var dirty = new List<string>();
         AllocationProbe.Clear();
+        // the probe names the physics' share of each frame; its entry is made now, so that making it does
+        // not fall in a measured frame
+        AllocationProbe.On = true;
+        AllocationProbe.Note("physics", AllocationProbe.Mark() - 1);
         try
         {
-            for (int frame = 0; frame < WarmUp + Measure; frame++)
+            for (int frame = 0; frame < 60 * 60 * 6; frame++)
             {
-                if (frame >= WarmUp && warm.kills > 0 && warm.blasts > 0 && tally == warm) { tally = measured; AllocationProbe.On = true; AllocationProbe.Clear(); }
                 var player = FpsPlayer.Current;
-                // grenades beside the autopilot's own, and now and then a wound that wants a health pack,
-                // through the bound keys
-                if (frame % 240 == 120) Engine.Input.InjectPress(Key.G);
-                if (frame % 600 == 300 && player is { hitPoints: > 400 }) player.TakeDamage(player.hitPoints - 150);
-                if (frame % 30 == 0 && player is { hitPoints: < 190 }) Engine.Input.InjectPress(Key.H);
-                // and rounds enough for the whole fight
-                if (frame % 60 == 0 && player?.weapons is { } arms)
-                    foreach (var gun in arms.guns) if (gun.owned && gun.hasReload && gun.ammo < 100) gun.ammo = 400;
+                bool fighting = controller.playScreen.activeSelf && controller.killEnemy < controller.totalEnemy;
+                if (fighting && player != null)
+                {
+                    fightFrames++;
+                    // grenades beside the autopilot's own, and now and then a wound that wants a health pack,
+                    // through the bound keys
+                    if (fightFrames % 240 == 120) Engine.Input.InjectPress(Key.G);
+                    if (fightFrames % 600 == 300 && player.hitPoints > 400) player.TakeDamage(player.hitPoints - 150);
+                    if (fightFrames % 30 == 0 && player.hitPoints < 190) Engine.Input.InjectPress(Key.H);
+                    // and rounds enough for the whole fight
+                    if (fightFrames % 60 == 0 && player.weapons is { } arms)
+                        foreach (var gun in arms.guns) if (gun.owned && gun.hasReload && gun.ammo < 100) gun.ammo = 400;
+                    // the fight has shown what it has: the rest fall to the player's rounds, and the round ends
+                    bool enough = tally == warm ? fightFrames >= WarmFight && warm.kills > 0 && warm.blasts > 0 : fightFrames >= MeasuredFight;
+                    if (enough) KillTheRest();
+                }
 
+                bool loading = Engine.Scenes.IsLoading;
+                long physicsBefore = AllocationProbe.BytesOf("physics");
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 // a frame as the window runs it: the script's step (the autopilot's hands), then the frame
-                if (!loop.Step()) break;
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                // the fight is over: the outcome (its routine, its screen) and the autopilot's report are not the fight
-                if (Autopilots.Last is { finished: true } pilot && pilot != earlier) break;
-                if (controller is { } c && (c.killEnemy >= c.totalEnemy || c.TimeLeft <= 0)) break;
+                if (!loop.Step()) { ended = true; break; }
+                long all = GC.GetAllocatedBytesForCurrentThread() - before;
+                long physics = AllocationProbe.BytesOf("physics") - physicsBefore;
+                long bytes = all - physics;
+                loading |= Engine.Scenes.IsLoading;
+
+                if (SceneObject.FindObjectOfType<GamePlayController>() is { } now && now != controller)
+                {
+                    // the restart's load is done: from here on every frame counts
+                    controller = now;
+                    tally = measured;
+                    fightFrames = 0;
+                    bodies = null;
+                    wasFalling = 0;
+                }
 
                 int nowPacks = Engine.Prefs.GetInt(GameStaticKey.GameTotalHealth, 0);
                 if (nowPacks < packs) tally.heals += packs - nowPacks;
                 packs = nowPacks;
                 // the autopilot must live through the whole window
-                if (player is { hitPoints: < 90 }) player.Heal(200, false);
+                if (player is { hitPoints: < 90, isDead: false }) player.Heal(200, false);
                 bodies ??= SceneObject.FindObjectOfType<KitRagdoll>();
                 int falling = bodies?.Falling ?? 0;
                 if (falling < wasFalling) tally.settled += wasFalling - falling;
                 wasFalling = falling;
                 tally.maxFalling = Math.Max(tally.maxFalling, falling);
-                if (tally != measured) continue;
+                if (tally != measured || loading) continue;
                 measuredFrames++;
                 total += bytes;
-                if (bytes > 0) dirtyFrames++;
-                if (bytes > worst) { worst = bytes; worstFrame = frame; }
+                physicsTotal += physics;
+                physicsWorst = Math.Max(physicsWorst, physics);
+                if (bytes > 0)
+                {
+                    dirtyFrames++;
+                    if (dirty.Count < 20) dirty.Add($"frame {measuredFrames}: {bytes} B");
+                }
+                if (bytes > worst) { worst = bytes; worstFrame = measuredFrames; }
             }
-            physics = AllocationProbe.BytesOf("physics");
         }
         finally { AllocationProbe.On = false; }
-        var parts = AllocationProbe.Parts.ToList();
-        _out.WriteLine(string.Join(", ", parts));
 
-        var report = $"{scene} {mode}: warm-up {warm}\nmeasured {measuredFrames} frames: {measured}; {total} B in all, worst frame {worst} B (frame {worstFrame}), {dirtyFrames} frames allocate\n{AllocationProbe.Report()}";
+        var report = $"{scene} {mode}: warm-up {warm}\nmeasured {measuredFrames} frames: {measured}; outside the physics {total} B in all, worst frame {worst} B (frame {worstFrame}), {dirtyFrames} frames allocate; " +
+                     $"the physics {physicsTotal} B, at most {physicsWorst} B a frame\n" + string.Join("\n", dirty) + "\nover both rounds:\n" + AllocationProbe.Report();
         _out.WriteLine(report);
-        _out.WriteLine(Autopilots.Last?.Summary() ?? "no autopilot");
-        Assert.True(measuredFrames >= 60 * 20, $"the fight ended too soon to measure ({measuredFrames} frames); {output}");
+        _out.WriteLine(output.ToString());
+        Assert.True(ended, "the script did not end: " + output);
+        Assert.DoesNotContain("FAIL", output.ToString());
+        Assert.NotSame(first, controller);
+        Assert.True(measuredFrames >= 60 * 20, $"the second round was too short to measure ({measuredFrames} frames); {output}");
+        Assert.True(controller.completeScreen.activeInHierarchy, "the second round did not end on its complete screen");
         Assert.True(measured.playerShots > 0 && measured.kills > 0 && measured.blasts > 0 && measured.heals > 0 && measured.settled > 0, measured.ToString());
         if (mode != "Zombie") Assert.True(measured.enemyShots > 0, measured.ToString());
-        // the physics' tables: a few hundred bytes in a few frames of a minute
-        Assert.True(physics <= 4096 && worst <= 2048, report);
-        // and next to nothing else: the sound manager's button click is its own matter (a health pack is
-        // used through the combat display's button); beyond it a list grown once in a fight is let be,
-        // not a throw, a death or a turn of the view that makes garbage each time
-        long other = 0;
-        foreach (var part in parts) if (part is not "physics" && !Equals(part, typeof(Game.CombatKeys))) other += AllocationProbe.BytesOf(part);
-        Assert.True(other <= 2048, report);
+        Assert.True(total == 0, report);
+        Assert.True(physicsWorst <= 1024 && physicsTotal <= 4096, report);
+    }
+
+    // every enemy still standing takes a round it cannot live through, as from the player's gun
+    static void KillTheRest()
+    {
+        var live = KitEnemy.Live;
+        for (int i = 0; i < live.Count; i++)
+            if (!live[i].isDead) live[i].TakeHit(100000, "Torso", new Vec3(0, 0, -30), live[i].gameObject.position + new Vec3(0, 1.1f, 0));
     }
 }

@@ -52,6 +52,7 @@ public class SoundController : Component
         s_spare.Clear();
         s_idleEmitters.Clear();
         s_reserved = false;
+        s_hostClip = null;
         Audio.ResetCounter();
     }
 
@@ -114,12 +115,13 @@ public class SoundController : Component
         StepPool(musicAudio);
         StepPool(soundsAudio);
         StepPool(UISoundsAudio);
-        RetireEndedSounds();
+        RetireEndedSounds(soundsAudio);
+        // a button's click in a fight (a health pack) is a sound like any other: its ended ones go back too
+        RetireEndedSounds(UISoundsAudio);
     }
 
-    static void RetireEndedSounds()
+    static void RetireEndedSounds(Dictionary<int, Audio>? pool)
     {
-        var pool = soundsAudio;
         if (pool == null || pool.Count <= KeptEndedSounds) return;
         var ids = Snapshot(pool);
         int ended = 0;
@@ -224,7 +226,14 @@ public class SoundController : Component
         // the old scene's objects are gone, and the emitters left idle on them with them
         for (int i = s_idleEmitters.Count - 1; i >= 0; i--)
             if (s_idleEmitters[i].IsDestroyed) s_idleEmitters.RemoveAt(i);
+        // the sounds of the scene to come take their objects and the host's emitters from here, not new
+        while (s_spare.Count < KeptEndedSounds * 2) s_spare.Push(new Audio());
+        if (s_hostClip != null) PrepareEmitters(hostObject, s_hostClip, HostEmitters);
     }
+
+    // the last clip played on the host: the host's idle emitters are made sounding it once, quietly
+    static AudioClipRef? s_hostClip;
+    const int HostEmitters = 4;
 
     static void DropAll(Dictionary<int, Audio>? pool)
     {
@@ -296,6 +305,7 @@ public class SoundController : Component
         if (clip == null) Engine.Log.Error(NullClipError);
         if (ignoreDuplicateUISounds && FindPlayingDuplicate(UISoundsAudio, clip) is int existing) return existing;
         instance.Init();
+        if (clip != null) s_hostClip = clip;
         var audio = NewAudio(Audio.AudioType.UISound, clip, false, false, volume, 0f, 0f, null);
         UISoundsAudio!.Add(audio.audioID, audio);
         return audio.audioID;
