@@ -214,6 +214,11 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         int benchFrames = int.TryParse(Environment.GetEnvironmentVariable("FRONTLINE_BENCH_FRAMES"), out var bf) && bf > 0 ? bf : int.MaxValue;
         bool probe = AllocationProbe.On;
         int frame = 0;
+        // FRONTLINE_FRAME_SERIES=FILE: each timed frame's milliseconds, one a line, to see what the percentiles hide
+        var seriesPath = bench != null ? Environment.GetEnvironmentVariable("FRONTLINE_FRAME_SERIES") : null;
+        var series = seriesPath is { Length: > 0 } ? new double[1 << 16] : null;
+        int seriesCount = 0;
+        long seriesLast = 0;
 
         while (!RL.WindowShouldClose())
         {
@@ -234,7 +239,14 @@ public sealed class DesktopHost : IDisposable, FrameDevices
                 else if (frame > warmUpFrames)
                 {
                     if (loading || Engine.Scenes.IsLoading) bench.SkipFrame();
-                    else bench.EndFrame();
+                    else
+                    {
+                        bench.EndFrame();
+                        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                        if (series != null && seriesLast != 0 && seriesCount < series.Length)
+                            series[seriesCount++] = (now - seriesLast) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                        seriesLast = now;
+                    }
                 }
                 if (benchStart >= 0 && (RL.GetTime() - benchStart >= _o.BenchSeconds!.Value || bench.Frames >= benchFrames)) break;
             }
@@ -246,6 +258,8 @@ public sealed class DesktopHost : IDisposable, FrameDevices
             Console.WriteLine(bench.Report());
             if (probe) Console.Write("allocations by part of the frame:\n" + AllocationProbe.Report());
             if (PassTimer.On) Console.WriteLine(PassTimer.Report());
+            if (series != null)
+                File.WriteAllLines(seriesPath!, series.Take(seriesCount).Select(ms => ms.ToString("F3", CultureInfo.InvariantCulture)));
             // bench/Frames asks for the last frame's draw work, which bench/RaylibBare then draws alone
             if (Environment.GetEnvironmentVariable("FRONTLINE_DRAW_LIST") is { Length: > 0 } list) WriteDrawList(list);
         }
