@@ -62,8 +62,10 @@ static class Table
         }
         sb.AppendLine("## Targets");
         sb.AppendLine();
-        sb.AppendLine("Rising is judged as a trend over the three seeds' medians: Spearman's rank correlation of the value with the level, and the largest");
-        sb.AppendLine("fall from one level to the next (against the larger of the earlier value and a floor of 20 s or 100 hit points).");
+        sb.AppendLine("Rising is judged as a trend over the levels' values (the median time of the won plays, the mean damage of all plays): Spearman's");
+        sb.AppendLine("rank correlation of the value with the level, and the largest fall from one level to the next (against the larger of the earlier");
+        sb.AppendLine("value and a floor of 20 s or 100 hit points). A level's value from a few seeds is a lumpy draw, so the last two rows read the");
+        sb.AppendLine("same values a second way: the mean of each third of the levels (1–3, 4–7, 8–10) against the third before.");
         sb.AppendLine();
         sb.Append(Targets.Markdown(Targets.Evaluate(rows)));
         sb.AppendLine();

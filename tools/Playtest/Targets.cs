@@ -61,7 +61,39 @@ static class Targets
             checks.Add(new Check($"{label} rises with the level in every mission (ρ ≥ {MinRankCorrelation.ToString("0.0", CultureInfo.InvariantCulture)}, no drop over {MaxStepDrop * 100:0}%)",
                 bad.Count == 0, bad.Count == 0 ? string.Join("; ", all) : $"{bad.Count} of {groups} short: " + string.Join("; ", bad)));
         }
+        foreach (var (label, value, unit) in new (string, Func<Row, float>, string)[]
+                 { ("time to win", r => r.MedianTime, "s"), ("damage taken", r => r.Damage, "HP") })
+            checks.Add(ByThirds(rows, label, value, unit, groups));
         return checks;
+    }
+
+    /// <summary>The levels in thirds, 1–3, 4–7 and 8–10.</summary>
+    public static int Third(int level) => level <= 3 ? 0 : level <= 7 ? 1 : 2;
+
+    /// <summary>
+    /// A second reading of "rises", beside the step rule: a level's value from three seeds is one lumpy
+    /// draw (a hit takes 14–56 HP, a zombie that gets through takes several), so the levels are taken in
+    /// thirds, nine to twelve plays each, and the mean of each third must be no lower than the one before
+    /// and the last third's above the middle's.
+    /// </summary>
+    static Check ByThirds(List<Row> rows, string label, Func<Row, float> value, string unit, int groups)
+    {
+        var bad = new List<string>();
+        var all = new List<string>();
+        foreach (var g in rows.GroupBy(r => (r.Mode, r.Mission)))
+        {
+            var m = new float[3];
+            for (int t = 0; t < 3; t++)
+            {
+                var v = g.Where(r => Third(r.Level) == t && !float.IsNaN(value(r))).Select(value).ToList();
+                m[t] = v.Count > 0 ? v.Average() : float.NaN;
+            }
+            string text = $"{g.Key.Mode} {g.Key.Mission}: " + string.Join(" → ", m.Select(x => Table.Num(x, "0"))) + " " + unit;
+            all.Add(text);
+            if (!(m[1] >= m[0] && m[2] > m[1])) bad.Add(text);
+        }
+        return new Check($"{label} rises over the thirds of the levels in every mission (mean of levels 1–3, 4–7, 8–10; beside the rule above)",
+            bad.Count == 0, bad.Count == 0 ? string.Join("; ", all) : $"{bad.Count} of {groups} short: " + string.Join("; ", bad));
     }
 
     public static string Markdown(List<Check> checks)

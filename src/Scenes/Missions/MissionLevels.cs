@@ -52,7 +52,7 @@ public static class MissionLevels
                         break;
                     case ModeSlot.Zombie:
                         // the horde comes from every side, in waves: on the later levels from nearer and from further
-                        Spawns(map, level, mode.enemyContainer, Count(ZombieEnemies(i)), rng, pos, minDist: 40 - 2f * i + First(i, map.FirstDeadFurther), maxDist: 60 + 2f * i + First(i, map.FirstDeadFurther), spacing: 3);
+                        Spawns(map, level, mode.enemyContainer, Count(ZombieEnemies(i)), rng, pos, minDist: 40 - 2f * i + First(i, map.FirstDeadFurther), maxDist: 60 + map.DeadDeeper * i + First(i, map.FirstDeadFurther), spacing: 3);
                         break;
                     default:
                         // soldiers hold ground ahead, spread deeper into the map as the levels go on

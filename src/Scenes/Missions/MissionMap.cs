@@ -32,6 +32,8 @@ public sealed class MissionMap
     public float FirstSoldiersFurther, FirstDeadFurther;
     /// <summary>Metres the soldiers' ground reaches deeper with each level; a thick wood hides a deep line too well.</summary>
     public float SoldiersDeeper = 2.8f;
+    /// <summary>Metres the furthest of the dead start further out with each level; on open sand they are shot as they come, so the far ones make the level.</summary>
+    public float DeadDeeper = 2f;
 
     public MissionMap(string name, float half)
     {
