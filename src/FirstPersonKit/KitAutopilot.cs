@@ -42,6 +42,8 @@ public sealed class KitAutopilot : Autopilot
     // a target it aims at and cannot hit (a post, a crate, a rim in the way) is let go for a while
     KitEnemy? _shunned;
     float _shunUntil, _stall;
+    // the dead come to the living: against a horde it holds its ground and watches all round
+    bool _horde;
 
     // figures
     int _shots, _pellets, _hits, _heads, _kills, _grenades, _packs, _enemies, _startShots, _startGrenades;
@@ -506,6 +508,13 @@ public sealed class KitAutopilot : Autopilot
         }
         if (p.scoped) Press(InputAction.Aim);
 
+        // against the dead, turn on the spot while they keep coming; go looking only when none has shown for a while
+        if (_horde && (_time - _lastSeenAt < 15f || _time < 20f) && _time - _lastDamageAt > 0.5f && _lookAround <= 0)
+        {
+            _path.Clear();
+            return LookAngles(p, p.yawDegrees + 8f, 0, dt, precise: false, out _);
+        }
+
         // where to go: a shot heard, an enemy last seen, or the next part of the map not yet looked over
         Vec3 goal;
         if (_time - _heardAt < 5f) goal = _heard;
@@ -594,6 +603,7 @@ public sealed class KitAutopilot : Autopilot
         for (int i = 0; i < live.Count; i++)
         {
             var at = live[i].gameObject.position;
+            if (live[i].kind == EnemyKind.Zombie) _horde = true;
             if (p.sniperZoom) _watch.Add(at);
             if (nav.ComponentOf(at) != island && !nav.NearestWalkable(at, island, out at)) continue;
             _waypoints.Add(at);

@@ -179,6 +179,8 @@ public sealed partial class KitEnemy
             if (Go(_moveGoal, runSpeed * 1.1f, 0.5f, dt) && _phaseTimer > 0) return;
             SetState(EnemyState.Chase);
         }
+        // nobody has shown at the cover for a long while: out, to look where he was last seen
+        if ((state == EnemyState.TakeCover || state == EnemyState.FallBack) && _lostTimer > 15f) SetState(EnemyState.Chase);
         if (state == EnemyState.TakeCover || state == EnemyState.FallBack) { CoverCycle(dt, p, dist, range); return; }
         if (state == EnemyState.Flank)
         {

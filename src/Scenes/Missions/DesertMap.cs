@@ -14,7 +14,7 @@ public static class DesertMap
         var rng = new Random(2202);
         m.FirstSoldiersFurther = 7;
         m.DeadDeeper = 4;
-        m.FirstDeadFurther = -8;
+        m.FirstDeadFurther = 4;
         m.GroundAndBounds(Palette.Sand);
 
         // mesas: stepped cliffs along the north and the corners, and the sniper's mesa in the south

@@ -26,4 +26,22 @@ public class KitAutopilotTests
         Assert.True(e.isDead, $"still standing: {Autopilots.Last?.Summary()}");
         Assert.True(yard.weapons[0].ammo < 120, "the pistol never fired");
     }
+
+    [Fact]
+    public void Against_the_dead_it_holds_its_ground_and_turns_to_meet_them()
+    {
+        using var yard = new KitYard("Zombie", guns: new[] { KitYard.Rifle }, floor: 120);
+        yard.Give(0, 120);
+        // one of the dead 30 m behind the player's back: it comes to him
+        var e = yard.SpawnEnemy(EnemyKind.Zombie, new Vec3(0, 0, 30));
+        var start = yard.controller.feet;
+        float wandered = 0;
+        Autopilots.Factory = static () => new KitAutopilot(seed: 1);
+        var loop = yard.game.Host.Loop;
+        loop.RunScript(new AutomationRunner(new[] { "autoplay 40" }));
+        for (int f = 0; f < 60 * 40 && !e.isDead && loop.Step(); f++)
+            wandered = MathF.Max(wandered, Vec3.Distance(yard.controller.feet with { Y = 0 }, start with { Y = 0 }));
+        Assert.True(e.isDead, $"still standing: {Autopilots.Last?.Summary()}");
+        Assert.True(wandered < 4f, $"went {wandered:0.0} m off to look for it");
+    }
 }
