@@ -19,6 +19,13 @@ public sealed class SceneObject
     Quat _localRotation = Quat.Identity;
     Vec3 _localScale = Vec3.One;
 
+    // The world matrix as of the last transform change anywhere: a figure's parts hang from a chain of
+    // joints, and each part's matrix would otherwise work the whole chain out again. Any change to any
+    // transform or parent moves the count on, so a stale copy is never used.
+    static long s_moves;
+    long _worldAt = -1;
+    Matrix4x4 _world;
+
     internal Scene? _scene;
     internal bool _live;
     internal bool _activeInHierarchy;
@@ -100,6 +107,7 @@ public sealed class SceneObject
         if (_parent != null) _parent._children.Remove(this);
         else World.RemoveRoot(this);
         _parent = null;
+        s_moves++;
         if (newParent != null) newParent.AddChild(this);
         else World.AddRootFrom(this);
         if (keepWorld) { position = worldPos; rotation = worldRot; }
@@ -108,6 +116,7 @@ public sealed class SceneObject
     void AddChild(SceneObject child)
     {
         child._parent = this;
+        s_moves++;
         _children.Add(child);
         child._scene = _scene;
         if (_live && !child._live) World.BringAlive(child);
@@ -124,23 +133,46 @@ public sealed class SceneObject
     }
 
     // ---- transform ----
-    public Vec3 localPosition { get => _localPosition; set => _localPosition = value; }
-    public Quat localRotation { get => _localRotation; set => _localRotation = Quat.Normalize(value); }
-    public Vec3 localScale { get => _localScale; set => _localScale = value; }
+    public Vec3 localPosition { get => _localPosition; set { _localPosition = value; s_moves++; } }
+    public Quat localRotation { get => _localRotation; set { _localRotation = Quat.Normalize(value); s_moves++; } }
+    public Vec3 localScale { get => _localScale; set { _localScale = value; s_moves++; } }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>Scale, then turn, then move: the rows of the turn scaled, and the position below them.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+            var s = _localScale;
+            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+            m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
+            return m;
+        }
+    }
 
-    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            long now = s_moves;
+            if (_worldAt == now) return _world;
+            var w = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+            _world = w;
+            _worldAt = now;
+            return w;
+        }
+    }
 
     public Vec3 position
     {
         get => _parent == null ? _localPosition : Vec3.Transform(_localPosition, _parent.WorldMatrix);
         set
         {
-            if (_parent == null) { _localPosition = value; return; }
+            if (_parent == null) { localPosition = value; return; }
             Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
-            _localPosition = Vec3.Transform(value, inv);
+            localPosition = Vec3.Transform(value, inv);
         }
     }
 

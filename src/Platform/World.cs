@@ -286,7 +286,8 @@ public sealed class World
         {
             if (c._destroyed || c._owner == null || !c._owner.IsLive) continue;
             if (!includeInactive && !c._owner.activeInHierarchy) continue;
-            if (KindOf<T>.Holds(c)) into.Add(Unsafe.As<T>(c));
+            // every component is a Component: the renderer's census asks for them all each frame
+            if (typeof(T) == typeof(Component) || KindOf<T>.Holds(c)) into.Add(Unsafe.As<T>(c));
         }
     }
 
