@@ -18,6 +18,8 @@ public abstract class Component
     internal bool _startQueued;
     internal bool _destroyed;
     internal int _registeredFrame;
+    // the world's number for this component's class, once a search has met it
+    internal int _kind = -1;
 
     public SceneObject gameObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
     public SceneObject SceneObject => gameObject;

@@ -29,6 +29,16 @@ public sealed class World
     readonly List<SceneObject> _surviving = new();
     long _creationCounter;
     bool _componentsDirty;
+    // which components of the list are of each class searched for, kept until the list changes: the
+    // interface's searches run every frame, over a crowd's thousands of figure parts
+    int _listVersion;
+    readonly Dictionary<Type, KindList> _byKind = new();
+
+    sealed class KindList
+    {
+        public int Version = -1;
+        public readonly List<Component> Items = new(64);
+    }
 
     public Scene ActiveScene { get; internal set; } = new("");
     /// <summary>Objects created now go into this scene (a scene being built, else the active one).</summary>
@@ -96,6 +106,7 @@ public sealed class World
     {
         c._registeredFrame = Engine.Clock.frameCount;
         _components.Add(c);
+        _listVersion++;
         if (wake) RefreshComponent(c);
     }
 
@@ -186,6 +197,7 @@ public sealed class World
         foreach (var r in scene._roots) MarkLive(r, batch);
         batch.Sort((a, b) => a._creation.CompareTo(b._creation));
         foreach (var c in batch) { c._registeredFrame = Engine.Clock.frameCount; _components.Add(c); }
+        _listVersion++;
         foreach (var r in scene._roots.ToArray())
         {
             r._activeInHierarchy = r.ComputeActiveInHierarchy();
@@ -228,10 +240,12 @@ public sealed class World
 
     internal void RunUpdates()
     {
-        int n = _components.Count; // added during this loop wait for the next frame
+        // only the classes that have an Update of their own: a crowd's figures are thousands of parts that have none
+        var updaters = Updaters();
+        int n = updaters.Count; // added during this loop wait for the next frame
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = updaters[i];
             if (!c._started || c._destroyed || !c._enabled || c._owner == null || !c._owner._activeInHierarchy) continue;
             long a = AllocationProbe.Mark();
             try { c.Update(); }
@@ -252,6 +266,7 @@ public sealed class World
         if (!_componentsDirty) return;
         _components.RemoveAll(static c => c._destroyed);
         _componentsDirty = false;
+        _listVersion++;
     }
 
     static void Safe(Component c, string what, Action<Component> call)
@@ -271,39 +286,113 @@ public sealed class World
     // ---- queries ----
     public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var c in _components)
+        foreach (var c in OfKind<T>())
         {
             if (c._destroyed || c._owner == null || !c._owner.IsLive) continue;
             if (!includeInactive && !c._owner.activeInHierarchy) continue;
-            if (KindOf<T>.Holds(c)) return Unsafe.As<T>(c);
+            return Unsafe.As<T>(c);
         }
         return null;
     }
 
     public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        foreach (var c in _components)
+        // every component is a Component: the renderer's census asks for them all each frame
+        foreach (var c in typeof(T) == typeof(Component) ? _components : OfKind<T>())
         {
             if (c._destroyed || c._owner == null || !c._owner.IsLive) continue;
             if (!includeInactive && !c._owner.activeInHierarchy) continue;
-            // every component is a Component: the renderer's census asks for them all each frame
-            if (typeof(T) == typeof(Component) || KindOf<T>.Holds(c)) into.Add(Unsafe.As<T>(c));
+            into.Add(Unsafe.As<T>(c));
         }
+    }
+
+    readonly KindList _updaters = new();
+    static readonly Dictionary<Type, bool> s_updates = new();
+
+    List<Component> Updaters()
+    {
+        if (_updaters.Version == _listVersion) return _updaters.Items;
+        _updaters.Items.Clear();
+        foreach (var c in _components)
+            if (!c._destroyed && HasUpdate(c)) _updaters.Items.Add(c);
+        _updaters.Version = _listVersion;
+        return _updaters.Items;
+    }
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "component assemblies are not trimmed")]
+    static bool HasUpdate(Component c)
+    {
+        var type = c.GetType();
+        lock (s_updates)
+        {
+            if (s_updates.TryGetValue(type, out bool yes)) return yes;
+            var m = type.GetMethod(nameof(Component.Update), BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            s_updates[type] = yes = m == null || m.DeclaringType != typeof(Component);
+            return yes;
+        }
+    }
+
+    /// <summary>The components of the list that are Ts, in the list's order (destroyed ones among them until the list is compacted).</summary>
+    List<Component> OfKind<T>() where T : class
+    {
+        if (!_byKind.TryGetValue(typeof(T), out var kind)) _byKind[typeof(T)] = kind = new KindList();
+        if (kind.Version == _listVersion) return kind.Items;
+        kind.Items.Clear();
+        foreach (var c in _components)
+            if (!c._destroyed && KindOf<T>.Holds(c)) kind.Items.Add(c);
+        kind.Version = _listVersion;
+        return kind.Items;
     }
 
     // Whether a component's class is a T, worked out once per class. A search over every component asks
     // the run time's own cast cache about each pair of classes, and that cache is emptied at collections
-    // and grown again (some 48 KB at a time) by whichever frame asks next.
+    // and grown again (some 48 KB at a time) by whichever frame asks next. Each class gets a number the
+    // first time one of its components is searched, and each T a table of answers by that number: the
+    // interface's searches run over every component of a crowd's figures each frame, and a lock and a
+    // dictionary look-up apiece were most of the frame's logic.
+    static readonly Dictionary<Type, int> s_kindNumbers = new();
+
+    static int KindNumber(Component c)
+    {
+        int k = c._kind;
+        if (k >= 0) return k;
+        lock (s_kindNumbers)
+        {
+            var type = c.GetType();
+            if (!s_kindNumbers.TryGetValue(type, out k)) s_kindNumbers[type] = k = s_kindNumbers.Count;
+        }
+        c._kind = k;
+        return k;
+    }
+
     static class KindOf<T> where T : class
     {
-        static readonly Dictionary<Type, bool> s_is = new();
+        static readonly object s_learning = new();
+        // by class number: 0 not yet asked, 1 a T, -1 not (a reader that meets an old, shorter table asks again)
+        static sbyte[] s_is = new sbyte[64];
 
         public static bool Holds(Component c)
         {
-            var type = c.GetType();
-            lock (s_is)
+            int k = KindNumber(c);
+            var table = s_is;
+            if ((uint)k < (uint)table.Length && table[k] != 0) return table[k] > 0;
+            return Learn(c, k);
+        }
+
+        static bool Learn(Component c, int k)
+        {
+            lock (s_learning)
             {
-                if (!s_is.TryGetValue(type, out bool yes)) s_is[type] = yes = c is T;
+                bool yes = c is T;
+                var table = s_is;
+                if (k >= table.Length)
+                {
+                    var grown = new sbyte[Math.Max(k + 1, table.Length * 2)];
+                    table.CopyTo(grown, 0);
+                    table = grown;
+                }
+                table[k] = (sbyte)(yes ? 1 : -1);
+                s_is = table;
                 return yes;
             }
         }
@@ -436,6 +525,7 @@ public sealed class World
         foreach (var r in _surviving.ToArray()) DestroyObject(r);
         _surviving.Clear();
         _components.Clear();
+        _listVersion++;
         _startQueue.Clear();
     }
 }
