@@ -43,6 +43,22 @@ public static class KitEnemyFigure
         return o;
     }
 
+    // How near a part must be to be drawn, in the pixels a metre spans at its distance: the fine ones go
+    // once the figure is under some 55 pixels tall, the small ones under some 27, the dark boots and the
+    // rust bands that set a soldier off his ground under some 11. The body, the head, the gun and what
+    // marks each kind (helmet, vest, ghillie, hood, rags) stay at every distance.
+    public const float FineDetail = 30, SmallDetail = 15, MarkDetail = 6;
+
+    static SceneObject Fine(SceneObject o) => Detail(o, FineDetail);
+    static SceneObject Small(SceneObject o) => Detail(o, SmallDetail);
+    static SceneObject Mark(SceneObject o) => Detail(o, MarkDetail);
+
+    static SceneObject Detail(SceneObject o, float pixelsPerMetre)
+    {
+        o.GetComponent<MeshRenderer>()!.detailPixelsPerMetre = pixelsPerMetre;
+        return o;
+    }
+
     static SceneObject Joint(SceneObject parent, string name, Vec3 pos)
     {
         var o = new SceneObject(name, parent);
@@ -79,15 +95,17 @@ public static class KitEnemyFigure
         _ = torso;
         Part(upper, "Chest", PrimitiveShape.Box, new Vec3(0, 0.47f, -0.005f), new Vec3(0.46f, 0.2f, 0.26f), pal.Cloth);
         var neck = Joint(upper, "NeckPivot", Neck);
-        Part(neck, "NeckSkin", PrimitiveShape.Cylinder, new Vec3(0, 0.02f, 0), new Vec3(0.1f, 0.08f, 0.1f), Shade(pal.Skin, 0.85f));
+        Small(Part(neck, "NeckSkin", PrimitiveShape.Cylinder, new Vec3(0, 0.02f, 0), new Vec3(0.1f, 0.08f, 0.1f), Shade(pal.Skin, 0.85f)));
         // the head: a skin-coloured egg, a shape and a colour nothing else on the body has
         var head = Hit(neck, "Head", PrimitiveShape.Sphere, new Vec3(0, 0.14f, -0.01f), new Vec3(0.23f, 0.27f, 0.25f), pal.Skin, 2.5f);
         // a faint glow of its own, so the head still reads at dusk and in fog
         head.GetComponent<MeshRenderer>()!.material.emissive = new Color4f(pal.Skin.r * 0.16f, pal.Skin.g * 0.16f, pal.Skin.b * 0.16f);
-        Part(neck, "Nose", PrimitiveShape.Box, new Vec3(0, 0.12f, -0.13f), new Vec3(0.04f, 0.06f, 0.04f), Shade(pal.Skin, 0.9f));
+        Fine(Part(neck, "Nose", PrimitiveShape.Box, new Vec3(0, 0.12f, -0.13f), new Vec3(0.04f, 0.06f, 0.04f), Shade(pal.Skin, 0.9f)));
         var eyeColor = zombie ? new Color4f(0.95f, 0.82f, 0.3f) : new Color4f(0.1f, 0.09f, 0.08f);
-        Part(neck, "LeftEye", PrimitiveShape.Box, new Vec3(-0.05f, 0.17f, -0.118f), new Vec3(0.045f, 0.022f, 0.02f), eyeColor, unlit: zombie);
-        Part(neck, "RightEye", PrimitiveShape.Box, new Vec3(0.05f, 0.17f, -0.118f), new Vec3(0.045f, 0.022f, 0.02f), eyeColor, unlit: zombie);
+        // the dead's eyes glow, and are seen further off
+        float eyes = zombie ? SmallDetail : FineDetail;
+        Detail(Part(neck, "LeftEye", PrimitiveShape.Box, new Vec3(-0.05f, 0.17f, -0.118f), new Vec3(0.045f, 0.022f, 0.02f), eyeColor, unlit: zombie), eyes);
+        Detail(Part(neck, "RightEye", PrimitiveShape.Box, new Vec3(0.05f, 0.17f, -0.118f), new Vec3(0.045f, 0.022f, 0.02f), eyeColor, unlit: zombie), eyes);
 
         var armColor = zombie ? pal.Skin : pal.Cloth;
         var left = Arm(upper, "Left", -1, pal, armColor, zombie);
@@ -121,8 +139,8 @@ public static class KitEnemyFigure
             Hit(hip, side + "Leg", PrimitiveShape.Box, new Vec3(0, -ThighLength / 2, 0), new Vec3(0.17f, ThighLength + 0.04f, 0.19f), pal.Cloth, 0.7f);
             var knee = Joint(hip, side + "Knee", new Vec3(0, -ThighLength, 0));
             Hit(knee, side + "Shin", PrimitiveShape.Box, new Vec3(0, -ShinLength / 2 + 0.02f, 0.005f), new Vec3(0.15f, ShinLength, 0.16f), kind == EnemyKind.Zombie ? pal.ClothDark : pal.Cloth, 0.7f);
-            Part(knee, "Boot", PrimitiveShape.Box, new Vec3(0, -ShinLength + 0.04f, -0.04f), new Vec3(0.16f, 0.1f, 0.28f), pal.Boots);
-            if (kind != EnemyKind.Zombie) Part(knee, "Cuff", PrimitiveShape.Box, new Vec3(0, -ShinLength + 0.12f, 0.005f), new Vec3(0.165f, 0.07f, 0.175f), pal.Boots);
+            Mark(Part(knee, "Boot", PrimitiveShape.Box, new Vec3(0, -ShinLength + 0.04f, -0.04f), new Vec3(0.16f, 0.1f, 0.28f), pal.Boots));
+            if (kind != EnemyKind.Zombie) Fine(Part(knee, "Cuff", PrimitiveShape.Box, new Vec3(0, -ShinLength + 0.12f, 0.005f), new Vec3(0.165f, 0.07f, 0.175f), pal.Boots));
         }
     }
 
@@ -134,7 +152,7 @@ public static class KitEnemyFigure
         var elbow = Joint(shoulder, side + "Elbow", new Vec3(0, -UpperArm, 0));
         Hit(elbow, side + "Forearm", PrimitiveShape.Box, new Vec3(0, -Forearm / 2, 0), new Vec3(0.11f, Forearm, 0.12f), zombie ? Shade(pal.Skin, 0.92f) : sleeve, 0.7f);
         var hand = zombie ? Shade(pal.Skin, 0.85f) : new Color4f(0.16f, 0.15f, 0.13f);
-        Part(elbow, "Hand", PrimitiveShape.Box, new Vec3(0, -Forearm - 0.05f, 0), new Vec3(0.09f, 0.11f, 0.1f), hand);
+        Small(Part(elbow, "Hand", PrimitiveShape.Box, new Vec3(0, -Forearm - 0.05f, 0), new Vec3(0.09f, 0.11f, 0.1f), hand));
         return shoulder;
     }
 
@@ -143,23 +161,23 @@ public static class KitEnemyFigure
     {
         // plate carrier, belt, rust arm bands: a soldier's shape at any distance
         Part(upper, "Vest", PrimitiveShape.Box, new Vec3(0, 0.36f, 0), new Vec3(0.47f, 0.4f, 0.31f), pal.Gear);
-        Part(upper, "VestCollar", PrimitiveShape.Box, new Vec3(0, 0.57f, 0.0f), new Vec3(0.3f, 0.05f, 0.28f), Shade(pal.Gear, 1.3f));
-        Part(upper, "Belt", PrimitiveShape.Box, new Vec3(0, 0.1f, 0), new Vec3(0.43f, 0.06f, 0.26f), new Color4f(0.3f, 0.26f, 0.18f));
-        Part(left, "Band", PrimitiveShape.Box, new Vec3(0, -0.1f, 0), new Vec3(0.14f, 0.05f, 0.15f), Band);
-        Part(right, "Band", PrimitiveShape.Box, new Vec3(0, -0.1f, 0), new Vec3(0.14f, 0.05f, 0.15f), Band);
+        Fine(Part(upper, "VestCollar", PrimitiveShape.Box, new Vec3(0, 0.57f, 0.0f), new Vec3(0.3f, 0.05f, 0.28f), Shade(pal.Gear, 1.3f)));
+        Small(Part(upper, "Belt", PrimitiveShape.Box, new Vec3(0, 0.1f, 0), new Vec3(0.43f, 0.06f, 0.26f), new Color4f(0.3f, 0.26f, 0.18f)));
+        Mark(Part(left, "Band", PrimitiveShape.Box, new Vec3(0, -0.1f, 0), new Vec3(0.14f, 0.05f, 0.15f), Band));
+        Mark(Part(right, "Band", PrimitiveShape.Box, new Vec3(0, -0.1f, 0), new Vec3(0.14f, 0.05f, 0.15f), Band));
 
         var green = new Color4f(0.22f, 0.24f, 0.2f);
         // heads
         var helmet = Joint(neck, "HeadHelmet", Vec3.Zero);
         Part(helmet, "Shell", PrimitiveShape.Sphere, new Vec3(0, 0.22f, 0.0f), new Vec3(0.29f, 0.2f, 0.31f), green);
-        Part(helmet, "Rim", PrimitiveShape.Cylinder, new Vec3(0, 0.2f, 0.0f), new Vec3(0.3f, 0.03f, 0.32f), Shade(green, 0.8f));
-        Part(helmet, "Strap", PrimitiveShape.Box, new Vec3(0, 0.06f, 0.0f), new Vec3(0.245f, 0.02f, 0.1f), Polymer);
+        Small(Part(helmet, "Rim", PrimitiveShape.Cylinder, new Vec3(0, 0.2f, 0.0f), new Vec3(0.3f, 0.03f, 0.32f), Shade(green, 0.8f)));
+        Fine(Part(helmet, "Strap", PrimitiveShape.Box, new Vec3(0, 0.06f, 0.0f), new Vec3(0.245f, 0.02f, 0.1f), Polymer));
         var cap = Joint(neck, "HeadCap", Vec3.Zero);
         Part(cap, "Crown", PrimitiveShape.Cylinder, new Vec3(0, 0.25f, 0.01f), new Vec3(0.25f, 0.09f, 0.27f), new Color4f(0.36f, 0.32f, 0.22f));
-        Part(cap, "Visor", PrimitiveShape.Box, new Vec3(0, 0.215f, -0.15f), new Vec3(0.2f, 0.02f, 0.1f), new Color4f(0.3f, 0.27f, 0.19f));
+        Small(Part(cap, "Visor", PrimitiveShape.Box, new Vec3(0, 0.215f, -0.15f), new Vec3(0.2f, 0.02f, 0.1f), new Color4f(0.3f, 0.27f, 0.19f)));
         var beanie = Joint(neck, "HeadBeanie", Vec3.Zero);
         Part(beanie, "Knit", PrimitiveShape.Sphere, new Vec3(0, 0.23f, 0.0f), new Vec3(0.25f, 0.2f, 0.27f), new Color4f(0.14f, 0.14f, 0.15f));
-        Part(beanie, "Roll", PrimitiveShape.Cylinder, new Vec3(0, 0.2f, 0.0f), new Vec3(0.255f, 0.05f, 0.275f), new Color4f(0.19f, 0.19f, 0.2f));
+        Small(Part(beanie, "Roll", PrimitiveShape.Cylinder, new Vec3(0, 0.2f, 0.0f), new Vec3(0.255f, 0.05f, 0.275f), new Color4f(0.19f, 0.19f, 0.2f)));
         var balaclava = Joint(neck, "HeadBalaclava", Vec3.Zero);
         Part(balaclava, "Hood", PrimitiveShape.Sphere, new Vec3(0, 0.155f, 0.01f), new Vec3(0.245f, 0.29f, 0.26f), new Color4f(0.1f, 0.1f, 0.11f));
         Part(balaclava, "EyeSlit", PrimitiveShape.Box, new Vec3(0, 0.165f, -0.122f), new Vec3(0.15f, 0.05f, 0.02f), pal.Skin);
@@ -169,17 +187,17 @@ public static class KitEnemyFigure
         // props, each there on the toss of a coin
         var pack = Joint(upper, "PropBackpack", new Vec3(0, 0.34f, 0.2f));
         Part(pack, "Pack", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.36f, 0.42f, 0.16f), new Color4f(0.3f, 0.27f, 0.2f));
-        Part(pack, "Lid", PrimitiveShape.Box, new Vec3(0, 0.2f, 0.01f), new Vec3(0.34f, 0.07f, 0.17f), new Color4f(0.25f, 0.22f, 0.16f));
-        Part(pack, "Roll", PrimitiveShape.Cylinder, new Vec3(0, -0.24f, 0.0f), new Vec3(0.1f, 0.38f, 0.1f), new Color4f(0.2f, 0.22f, 0.17f)).localRotation = RotZ(90);
+        Small(Part(pack, "Lid", PrimitiveShape.Box, new Vec3(0, 0.2f, 0.01f), new Vec3(0.34f, 0.07f, 0.17f), new Color4f(0.25f, 0.22f, 0.16f)));
+        Small(Part(pack, "Roll", PrimitiveShape.Cylinder, new Vec3(0, -0.24f, 0.0f), new Vec3(0.1f, 0.38f, 0.1f), new Color4f(0.2f, 0.22f, 0.17f))).localRotation = RotZ(90);
         var radio = Joint(upper, "PropRadio", new Vec3(-0.13f, 0.42f, 0.2f));
-        Part(radio, "Set", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.14f, 0.22f, 0.09f), new Color4f(0.12f, 0.13f, 0.12f));
-        Part(radio, "Antenna", PrimitiveShape.Cylinder, new Vec3(0.03f, 0.38f, 0), new Vec3(0.012f, 0.56f, 0.012f), Polymer);
+        Small(Part(radio, "Set", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.14f, 0.22f, 0.09f), new Color4f(0.12f, 0.13f, 0.12f)));
+        Fine(Part(radio, "Antenna", PrimitiveShape.Cylinder, new Vec3(0.03f, 0.38f, 0), new Vec3(0.012f, 0.56f, 0.012f), Polymer));
         var goggles = Joint(neck, "PropGoggles", new Vec3(0, 0.24f, -0.1f));
-        Part(goggles, "Lens", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.2f, 0.055f, 0.06f), new Color4f(0.72f, 0.55f, 0.2f));
-        Part(goggles, "Band", PrimitiveShape.Box, new Vec3(0, 0, 0.1f), new Vec3(0.245f, 0.03f, 0.2f), new Color4f(0.08f, 0.08f, 0.08f));
+        Small(Part(goggles, "Lens", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.2f, 0.055f, 0.06f), new Color4f(0.72f, 0.55f, 0.2f)));
+        Fine(Part(goggles, "Band", PrimitiveShape.Box, new Vec3(0, 0, 0.1f), new Vec3(0.245f, 0.03f, 0.2f), new Color4f(0.08f, 0.08f, 0.08f)));
         var pouches = Joint(upper, "PropPouches", new Vec3(0, 0.28f, -0.17f));
         for (int i = 0; i < 3; i++)
-            Part(pouches, "Pouch", PrimitiveShape.Box, new Vec3(-0.13f + i * 0.13f, 0, 0), new Vec3(0.1f, 0.13f, 0.06f), new Color4f(0.28f, 0.26f, 0.2f));
+            Fine(Part(pouches, "Pouch", PrimitiveShape.Box, new Vec3(-0.13f + i * 0.13f, 0, 0), new Vec3(0.1f, 0.13f, 0.06f), new Color4f(0.28f, 0.26f, 0.2f)));
         KneePads(body, new Color4f(0.12f, 0.12f, 0.12f));
     }
 
@@ -189,9 +207,9 @@ public static class KitEnemyFigure
         var l = body.FindPath("LeftLegPivot/LeftKnee")!;
         var r = body.FindPath("RightLegPivot/RightKnee")!;
         var pad = Joint(l, "PropKneePads", new Vec3(0, -0.02f, -0.085f));
-        Part(pad, "Pad", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.15f, 0.13f, 0.05f), color);
+        Fine(Part(pad, "Pad", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.15f, 0.13f, 0.05f), color));
         var twin = Joint(r, "KneePadsTwin", new Vec3(0, -0.02f, -0.085f));
-        Part(twin, "Pad", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.15f, 0.13f, 0.05f), color);
+        Fine(Part(twin, "Pad", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.15f, 0.13f, 0.05f), color));
     }
 
     static SceneObject GunRoot(SceneObject upper, string name, float range)
@@ -224,12 +242,13 @@ public static class KitEnemyFigure
     {
         var gun = GunRoot(upper, "Rifle", range);
         Part(gun, "Receiver", PrimitiveShape.Box, new Vec3(0, 0, 0), new Vec3(0.06f, 0.1f, 0.42f), Gunmetal);
-        Part(gun, "Rail", PrimitiveShape.Box, new Vec3(0, 0.06f, -0.02f), new Vec3(0.035f, 0.025f, 0.36f), GunLight);
-        Part(gun, "Sight", PrimitiveShape.Box, new Vec3(0, 0.095f, 0.05f), new Vec3(0.04f, 0.05f, 0.09f), Polymer);
+        Fine(Part(gun, "Rail", PrimitiveShape.Box, new Vec3(0, 0.06f, -0.02f), new Vec3(0.035f, 0.025f, 0.36f), GunLight));
+        Fine(Part(gun, "Sight", PrimitiveShape.Box, new Vec3(0, 0.095f, 0.05f), new Vec3(0.04f, 0.05f, 0.09f), Polymer));
         Part(gun, "Handguard", PrimitiveShape.Box, new Vec3(0, 0.0f, -0.33f), new Vec3(0.065f, 0.08f, 0.26f), Polymer);
-        Turned(Part(gun, "Barrel", PrimitiveShape.Cylinder, new Vec3(0, 0.01f, -0.55f), new Vec3(0.025f, 0.22f, 0.025f), Gunmetal), AlongZ);
-        Part(gun, "Magazine", PrimitiveShape.Box, new Vec3(0, -0.13f, -0.06f), new Vec3(0.045f, 0.17f, 0.08f), Polymer).localRotation = RotX(-12);
-        Part(gun, "Grip", PrimitiveShape.Box, new Vec3(0, -0.1f, 0.1f), new Vec3(0.045f, 0.12f, 0.055f), Polymer).localRotation = RotX(15);
+        // far off the handguard carries on the receiver's line and the barrel's thin end goes
+        Turned(Small(Part(gun, "Barrel", PrimitiveShape.Cylinder, new Vec3(0, 0.01f, -0.55f), new Vec3(0.025f, 0.22f, 0.025f), Gunmetal)), AlongZ);
+        Fine(Part(gun, "Magazine", PrimitiveShape.Box, new Vec3(0, -0.13f, -0.06f), new Vec3(0.045f, 0.17f, 0.08f), Polymer)).localRotation = RotX(-12);
+        Fine(Part(gun, "Grip", PrimitiveShape.Box, new Vec3(0, -0.1f, 0.1f), new Vec3(0.045f, 0.12f, 0.055f), Polymer)).localRotation = RotX(15);
         Part(gun, "Stock", PrimitiveShape.Box, new Vec3(0, -0.02f, 0.32f), new Vec3(0.055f, 0.11f, 0.22f), Polymer);
         MuzzleFlash(gun, new Vec3(0, 0.01f, -0.68f), 1f);
         return gun;
@@ -239,13 +258,13 @@ public static class KitEnemyFigure
     {
         var gun = GunRoot(upper, "Rifle", range);
         Part(gun, "Receiver", PrimitiveShape.Box, new Vec3(0, 0, 0), new Vec3(0.08f, 0.12f, 0.5f), Gunmetal);
-        Part(gun, "Cover", PrimitiveShape.Box, new Vec3(0, 0.075f, -0.02f), new Vec3(0.07f, 0.03f, 0.3f), GunLight);
+        Fine(Part(gun, "Cover", PrimitiveShape.Box, new Vec3(0, 0.075f, -0.02f), new Vec3(0.07f, 0.03f, 0.3f), GunLight));
         Turned(Part(gun, "Barrel", PrimitiveShape.Cylinder, new Vec3(0, 0.01f, -0.58f), new Vec3(0.035f, 0.36f, 0.035f), Gunmetal), AlongZ);
-        Part(gun, "Box", PrimitiveShape.Box, new Vec3(-0.07f, -0.1f, -0.05f), new Vec3(0.1f, 0.14f, 0.14f), new Color4f(0.27f, 0.3f, 0.2f));
-        Part(gun, "Grip", PrimitiveShape.Box, new Vec3(0, -0.11f, 0.12f), new Vec3(0.05f, 0.13f, 0.06f), Polymer).localRotation = RotX(15);
+        Small(Part(gun, "Box", PrimitiveShape.Box, new Vec3(-0.07f, -0.1f, -0.05f), new Vec3(0.1f, 0.14f, 0.14f), new Color4f(0.27f, 0.3f, 0.2f)));
+        Fine(Part(gun, "Grip", PrimitiveShape.Box, new Vec3(0, -0.11f, 0.12f), new Vec3(0.05f, 0.13f, 0.06f), Polymer)).localRotation = RotX(15);
         Part(gun, "Stock", PrimitiveShape.Box, new Vec3(0, -0.03f, 0.36f), new Vec3(0.06f, 0.13f, 0.24f), Polymer);
         foreach (var x in new[] { -0.05f, 0.05f })
-            Part(gun, "Bipod", PrimitiveShape.Box, new Vec3(x, -0.07f, -0.56f), new Vec3(0.015f, 0.14f, 0.015f), Gunmetal).localRotation = RotX(70);
+            Fine(Part(gun, "Bipod", PrimitiveShape.Box, new Vec3(x, -0.07f, -0.56f), new Vec3(0.015f, 0.14f, 0.015f), Gunmetal)).localRotation = RotX(70);
         MuzzleFlash(gun, new Vec3(0, 0.01f, -0.8f), 1.25f);
         return gun;
     }
@@ -257,8 +276,8 @@ public static class KitEnemyFigure
         Part(gun, "Receiver", PrimitiveShape.Box, new Vec3(0, 0.04f, -0.1f), new Vec3(0.05f, 0.07f, 0.28f), Gunmetal);
         Turned(Part(gun, "Barrel", PrimitiveShape.Cylinder, new Vec3(0, 0.04f, -0.62f), new Vec3(0.025f, 0.8f, 0.025f), Gunmetal), AlongZ);
         Turned(Part(gun, "Scope", PrimitiveShape.Cylinder, new Vec3(0, 0.13f, -0.1f), new Vec3(0.055f, 0.34f, 0.055f), new Color4f(0.07f, 0.08f, 0.08f)), AlongZ);
-        Part(gun, "Lens", PrimitiveShape.Cylinder, new Vec3(0, 0.13f, -0.275f), new Vec3(0.05f, 0.01f, 0.05f), new Color4f(0.7f, 0.8f, 0.9f), unlit: true).localRotation = AlongZ;
-        Part(gun, "Bolt", PrimitiveShape.Box, new Vec3(0.05f, 0.05f, 0.0f), new Vec3(0.05f, 0.015f, 0.015f), GunLight);
+        Fine(Part(gun, "Lens", PrimitiveShape.Cylinder, new Vec3(0, 0.13f, -0.275f), new Vec3(0.05f, 0.01f, 0.05f), new Color4f(0.7f, 0.8f, 0.9f), unlit: true)).localRotation = AlongZ;
+        Fine(Part(gun, "Bolt", PrimitiveShape.Box, new Vec3(0.05f, 0.05f, 0.0f), new Vec3(0.05f, 0.015f, 0.015f), GunLight));
         MuzzleFlash(gun, new Vec3(0, 0.04f, -1.04f), 1.3f);
         return gun;
     }
@@ -271,67 +290,73 @@ public static class KitEnemyFigure
         {
             float x = -0.22f + (i % 4) * 0.145f;
             float z = i < 4 ? 0.12f : -0.1f;
-            Turned(Part(upper, "Tuft", PrimitiveShape.Box, new Vec3(x, 0.34f - (i % 3) * 0.06f, z), new Vec3(0.13f, 0.5f + (i % 3) * 0.08f, 0.08f),
+            var tuft = Turned(Part(upper, "Tuft", PrimitiveShape.Box, new Vec3(x, 0.34f - (i % 3) * 0.06f, z), new Vec3(0.13f, 0.5f + (i % 3) * 0.08f, 0.08f),
                 i % 2 == 0 ? pal.Gear : pal.ClothDark), RotZ((i % 4 - 1.5f) * 8) * RotX(i < 4 ? 10 : -6));
+            // far off, every other strip still makes the shaggy outline
+            if (i % 2 == 1) Small(tuft);
         }
-        Part(upper, "Sling", PrimitiveShape.Box, new Vec3(0, 0.36f, 0), new Vec3(0.44f, 0.05f, 0.26f), Polymer).localRotation = RotZ(35);
+        Fine(Part(upper, "Sling", PrimitiveShape.Box, new Vec3(0, 0.36f, 0), new Vec3(0.44f, 0.05f, 0.26f), Polymer)).localRotation = RotZ(35);
 
         var hood = Joint(neck, "HeadHood", Vec3.Zero);
         Part(hood, "Cowl", PrimitiveShape.Cone, new Vec3(0, 0.24f, 0.03f), new Vec3(0.33f, 0.3f, 0.34f), pal.ClothDark);
-        Part(hood, "Drape", PrimitiveShape.Box, new Vec3(0, 0.1f, 0.1f), new Vec3(0.3f, 0.22f, 0.12f), pal.ClothDark);
+        Small(Part(hood, "Drape", PrimitiveShape.Box, new Vec3(0, 0.1f, 0.1f), new Vec3(0.3f, 0.22f, 0.12f), pal.ClothDark));
         var boonie = Joint(neck, "HeadBoonie", Vec3.Zero);
         Part(boonie, "Brim", PrimitiveShape.Cylinder, new Vec3(0, 0.22f, 0), new Vec3(0.42f, 0.02f, 0.42f), pal.Gear);
         Part(boonie, "Crown", PrimitiveShape.Cylinder, new Vec3(0, 0.26f, 0), new Vec3(0.25f, 0.08f, 0.26f), Shade(pal.Gear, 0.85f));
         var wrap = Joint(neck, "HeadShemagh", Vec3.Zero);
         Part(wrap, "Wrap", PrimitiveShape.Sphere, new Vec3(0, 0.2f, 0.01f), new Vec3(0.26f, 0.23f, 0.27f), new Color4f(0.4f, 0.34f, 0.24f));
-        Part(wrap, "Veil", PrimitiveShape.Box, new Vec3(0, 0.06f, -0.06f), new Vec3(0.24f, 0.1f, 0.16f), new Color4f(0.36f, 0.3f, 0.21f));
+        Small(Part(wrap, "Veil", PrimitiveShape.Box, new Vec3(0, 0.06f, -0.06f), new Vec3(0.24f, 0.1f, 0.16f), new Color4f(0.36f, 0.3f, 0.21f)));
         var beanie = Joint(neck, "HeadBeanie", Vec3.Zero);
         Part(beanie, "Knit", PrimitiveShape.Sphere, new Vec3(0, 0.23f, 0.0f), new Vec3(0.25f, 0.2f, 0.27f), new Color4f(0.18f, 0.16f, 0.12f));
 
         var pack = Joint(upper, "PropBackpack", new Vec3(0, 0.32f, 0.19f));
         Part(pack, "Pack", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.32f, 0.36f, 0.14f), new Color4f(0.22f, 0.2f, 0.14f));
         var bino = Joint(upper, "PropBinoculars", new Vec3(0.0f, 0.42f, -0.17f));
-        Part(bino, "Left", PrimitiveShape.Cylinder, new Vec3(-0.035f, 0, 0), new Vec3(0.05f, 0.12f, 0.05f), Polymer);
-        Part(bino, "Right", PrimitiveShape.Cylinder, new Vec3(0.035f, 0, 0), new Vec3(0.05f, 0.12f, 0.05f), Polymer);
+        Small(Part(bino, "Left", PrimitiveShape.Cylinder, new Vec3(-0.035f, 0, 0), new Vec3(0.05f, 0.12f, 0.05f), Polymer));
+        Small(Part(bino, "Right", PrimitiveShape.Cylinder, new Vec3(0.035f, 0, 0), new Vec3(0.05f, 0.12f, 0.05f), Polymer));
         var pouches = Joint(upper, "PropPouches", new Vec3(0, 0.16f, -0.15f));
         for (int i = 0; i < 2; i++)
-            Part(pouches, "Pouch", PrimitiveShape.Box, new Vec3(-0.09f + i * 0.18f, 0, 0), new Vec3(0.1f, 0.1f, 0.06f), new Color4f(0.3f, 0.27f, 0.18f));
+            Fine(Part(pouches, "Pouch", PrimitiveShape.Box, new Vec3(-0.09f + i * 0.18f, 0, 0), new Vec3(0.1f, 0.1f, 0.06f), new Color4f(0.3f, 0.27f, 0.18f)));
         var radio = Joint(upper, "PropRadio", new Vec3(0.15f, 0.44f, 0.16f));
-        Part(radio, "Set", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.1f, 0.16f, 0.07f), new Color4f(0.12f, 0.12f, 0.11f));
-        Part(radio, "Antenna", PrimitiveShape.Cylinder, new Vec3(0, 0.3f, 0), new Vec3(0.012f, 0.45f, 0.012f), Polymer);
+        Small(Part(radio, "Set", PrimitiveShape.Box, Vec3.Zero, new Vec3(0.1f, 0.16f, 0.07f), new Color4f(0.12f, 0.12f, 0.11f)));
+        Fine(Part(radio, "Antenna", PrimitiveShape.Cylinder, new Vec3(0, 0.3f, 0), new Vec3(0.012f, 0.45f, 0.012f), Polymer));
         KneePads(body, new Color4f(0.16f, 0.15f, 0.11f));
     }
 
     // ---- the dead ----
     static void ZombieKit(SceneObject upper, SceneObject neck, SceneObject body, Palette pal, SceneObject leftArm)
     {
-        Part(upper, "Wound", PrimitiveShape.Box, new Vec3(0.1f, 0.38f, -0.125f), new Vec3(0.14f, 0.12f, 0.02f), pal.Gear);
-        Part(upper, "Collar", PrimitiveShape.Box, new Vec3(0, 0.56f, 0), new Vec3(0.36f, 0.06f, 0.26f), pal.ClothDark);
-        Part(neck, "Jaw", PrimitiveShape.Box, new Vec3(0, 0.04f, -0.06f), new Vec3(0.17f, 0.06f, 0.14f), Shade(pal.Skin, 0.75f)).localRotation = RotX(14);
+        Small(Part(upper, "Wound", PrimitiveShape.Box, new Vec3(0.1f, 0.38f, -0.125f), new Vec3(0.14f, 0.12f, 0.02f), pal.Gear));
+        Small(Part(upper, "Collar", PrimitiveShape.Box, new Vec3(0, 0.56f, 0), new Vec3(0.36f, 0.06f, 0.26f), pal.ClothDark));
+        Small(Part(neck, "Jaw", PrimitiveShape.Box, new Vec3(0, 0.04f, -0.06f), new Vec3(0.17f, 0.06f, 0.14f), Shade(pal.Skin, 0.75f))).localRotation = RotX(14);
 
         var bald = Joint(neck, "HeadBald", Vec3.Zero);
-        Part(bald, "Vein", PrimitiveShape.Box, new Vec3(0.06f, 0.24f, -0.05f), new Vec3(0.03f, 0.1f, 0.1f), new Color4f(0.45f, 0.5f, 0.4f));
+        Fine(Part(bald, "Vein", PrimitiveShape.Box, new Vec3(0.06f, 0.24f, -0.05f), new Vec3(0.03f, 0.1f, 0.1f), new Color4f(0.45f, 0.5f, 0.4f)));
         var torn = Joint(neck, "HeadTorn", Vec3.Zero);
-        Part(torn, "Scalp", PrimitiveShape.Box, new Vec3(-0.07f, 0.24f, 0.0f), new Vec3(0.11f, 0.08f, 0.14f), pal.Gear).localRotation = RotZ(25);
-        Part(torn, "Skull", PrimitiveShape.Sphere, new Vec3(-0.06f, 0.26f, 0.02f), new Vec3(0.08f, 0.05f, 0.1f), new Color4f(0.82f, 0.78f, 0.66f));
+        Small(Part(torn, "Scalp", PrimitiveShape.Box, new Vec3(-0.07f, 0.24f, 0.0f), new Vec3(0.11f, 0.08f, 0.14f), pal.Gear)).localRotation = RotZ(25);
+        Small(Part(torn, "Skull", PrimitiveShape.Sphere, new Vec3(-0.06f, 0.26f, 0.02f), new Vec3(0.08f, 0.05f, 0.1f), new Color4f(0.82f, 0.78f, 0.66f)));
         var hair = Joint(neck, "HeadHair", Vec3.Zero);
         for (int i = 0; i < 4; i++)
-            Part(hair, "Strand", PrimitiveShape.Box, new Vec3(-0.09f + i * 0.06f, 0.2f, 0.06f), new Vec3(0.04f, 0.2f, 0.12f), new Color4f(0.16f, 0.14f, 0.12f)).localRotation = RotX(-20);
+            Small(Part(hair, "Strand", PrimitiveShape.Box, new Vec3(-0.09f + i * 0.06f, 0.2f, 0.06f), new Vec3(0.04f, 0.2f, 0.12f), new Color4f(0.16f, 0.14f, 0.12f))).localRotation = RotX(-20);
         var cap = Joint(neck, "HeadOldCap", Vec3.Zero);
         Part(cap, "Crown", PrimitiveShape.Cylinder, new Vec3(0.02f, 0.25f, 0.01f), new Vec3(0.25f, 0.08f, 0.27f), new Color4f(0.32f, 0.3f, 0.36f)).localRotation = RotZ(-12);
-        Part(cap, "Visor", PrimitiveShape.Box, new Vec3(0.06f, 0.22f, -0.15f), new Vec3(0.18f, 0.02f, 0.09f), new Color4f(0.26f, 0.24f, 0.28f)).localRotation = RotZ(-12);
+        Small(Part(cap, "Visor", PrimitiveShape.Box, new Vec3(0.06f, 0.22f, -0.15f), new Vec3(0.18f, 0.02f, 0.09f), new Color4f(0.26f, 0.24f, 0.28f))).localRotation = RotZ(-12);
 
         var rags = Joint(upper, "PropTornCloth", new Vec3(0, 0.06f, 0));
         for (int i = 0; i < 5; i++)
-            Part(rags, "Rag", PrimitiveShape.Box, new Vec3(-0.18f + i * 0.09f, -0.14f - (i % 2) * 0.06f, i % 2 == 0 ? -0.12f : 0.12f),
+        {
+            var rag = Part(rags, "Rag", PrimitiveShape.Box, new Vec3(-0.18f + i * 0.09f, -0.14f - (i % 2) * 0.06f, i % 2 == 0 ? -0.12f : 0.12f),
                 new Vec3(0.08f, 0.24f + (i % 3) * 0.08f, 0.02f), i % 2 == 0 ? pal.Cloth : pal.ClothDark);
+            // the front ones hang over the legs at any distance; the back ones only add to a near look
+            if (i % 2 == 1) Small(rag);
+        }
         // a missing arm: the stump shows and the arm it stands for is hidden (the look keeps them opposite)
         var stump = Joint(upper, "PropMissingArm", Shoulder with { X = -Shoulder.X });
         Part(stump, "Stump", PrimitiveShape.Box, new Vec3(0, -0.05f, 0), new Vec3(0.13f, 0.12f, 0.14f), pal.Skin);
-        Part(stump, "Gore", PrimitiveShape.Box, new Vec3(0, -0.115f, 0), new Vec3(0.1f, 0.02f, 0.11f), pal.Gear);
+        Fine(Part(stump, "Gore", PrimitiveShape.Box, new Vec3(0, -0.115f, 0), new Vec3(0.1f, 0.02f, 0.11f), pal.Gear));
         _ = leftArm;
         var ribs = Joint(upper, "PropRibs", new Vec3(-0.08f, 0.3f, -0.125f));
         for (int i = 0; i < 3; i++)
-            Part(ribs, "Rib", PrimitiveShape.Box, new Vec3(0, i * 0.05f, 0), new Vec3(0.14f, 0.018f, 0.02f), new Color4f(0.82f, 0.76f, 0.64f));
+            Fine(Part(ribs, "Rib", PrimitiveShape.Box, new Vec3(0, i * 0.05f, 0), new Vec3(0.14f, 0.018f, 0.02f), new Color4f(0.82f, 0.76f, 0.64f)));
     }
 }

@@ -18,6 +18,8 @@ public sealed class Meshes : IDisposable
     /// the shadow map: the vertex work of a software renderer runs on one thread, per corner.
     /// </summary>
     public Mesh CoarseSphere, CoarseCylinder, CoarseCone;
+    /// <summary>Fewer faces again, for round shapes a few pixels across: a far head stays a round blob.</summary>
+    public Mesh TinySphere, TinyCylinder;
     readonly Dictionary<int, Mesh> _capsules = new();
     readonly Dictionary<uint, string> _names = new();
 
@@ -34,6 +36,8 @@ public sealed class Meshes : IDisposable
         "CoarseSphere" => CoarseSphere,
         "CoarseCylinder" => CoarseCylinder,
         "CoarseCone" => CoarseCone,
+        "TinySphere" => TinySphere,
+        "TinyCylinder" => TinyCylinder,
         _ when name.StartsWith("Capsule:", StringComparison.Ordinal) => Capsule(int.Parse(name[8..]) / 10f),
         _ => Box,
     };
@@ -53,14 +57,21 @@ public sealed class Meshes : IDisposable
         CoarseSphere = Flat(Lathe(8, SphereProfile(4)));
         CoarseCylinder = Flat(Lathe(6, [(0, 0, 0, -1), (0.5f, 0, 0, -1), (0.5f, 0, 1, 0), (0.5f, 1, 1, 0), (0.5f, 1, 0, 1), (0, 1, 0, 1)]));
         CoarseCone = Flat(Lathe(6, [(0, 0, 0, -1), (0.5f, 0, 0, -1), (0.5f, 0, 1, 0.5f), (0, 1, 1, 0.5f)]));
+        TinySphere = Flat(Lathe(6, SphereProfile(3)));
+        TinyCylinder = Flat(Lathe(5, [(0, 0, 0, -1), (0.5f, 0, 0, -1), (0.5f, 0, 1, 0), (0.5f, 1, 1, 0), (0.5f, 1, 0, 1), (0, 1, 0, 1)]));
         _names[Box.VaoId] = "Box"; _names[Plane.VaoId] = "Plane"; _names[Sphere.VaoId] = "Sphere";
         _names[Cylinder.VaoId] = "Cylinder"; _names[Cone.VaoId] = "Cone";
         _names[CoarseSphere.VaoId] = "CoarseSphere"; _names[CoarseCylinder.VaoId] = "CoarseCylinder"; _names[CoarseCone.VaoId] = "CoarseCone";
+        _names[TinySphere.VaoId] = "TinySphere"; _names[TinyCylinder.VaoId] = "TinyCylinder";
     }
 
     /// <summary>The coarse stand-in of a round shape's mesh, or the mesh itself.</summary>
     public Mesh Coarse(Mesh m) =>
         m.VaoId == Sphere.VaoId ? CoarseSphere : m.VaoId == Cylinder.VaoId ? CoarseCylinder : m.VaoId == Cone.VaoId ? CoarseCone : m;
+
+    /// <summary>The tiny stand-in of a round shape's mesh (the coarse cone: a cone has few faces to lose), or the mesh itself.</summary>
+    public Mesh Tiny(Mesh m) =>
+        m.VaoId == Sphere.VaoId ? TinySphere : m.VaoId == Cylinder.VaoId ? TinyCylinder : m.VaoId == Cone.VaoId ? CoarseCone : m;
 
     /// <summary>A sphere 1 m across from pole to pole in that many bands, centred on the origin.</summary>
     static (float r, float y, float nr, float ny)[] SphereProfile(int bands)
@@ -149,13 +160,15 @@ public sealed class Meshes : IDisposable
                 if (Vector3.Dot(face, given) < 0) face = -face;
             }
             face = face.LengthSquared() > 1e-12f ? Vector3.Normalize(face) : Vector3.UnitY;
+            // the two halves of a flat quad work out normals a rounding apart: keyed coarser, they share corners
+            var key = Vector3.Round(face * 4096f);
             foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c])
             {
-                if (!index.TryGetValue((p, face), out int at))
+                if (!index.TryGetValue((p, key), out int at))
                 {
                     at = corners.Count;
                     corners.Add((p, face));
-                    index[(p, face)] = at;
+                    index[(p, key)] = at;
                 }
                 indices[k++] = (ushort)at;
             }
@@ -254,6 +267,7 @@ public sealed class Meshes : IDisposable
     {
         RL.UnloadMesh(Box); RL.UnloadMesh(Plane); RL.UnloadMesh(Sphere); RL.UnloadMesh(Cylinder); RL.UnloadMesh(Cone);
         RL.UnloadMesh(CoarseSphere); RL.UnloadMesh(CoarseCylinder); RL.UnloadMesh(CoarseCone);
+        RL.UnloadMesh(TinySphere); RL.UnloadMesh(TinyCylinder);
         foreach (var m in _capsules.Values) RL.UnloadMesh(m);
         _capsules.Clear();
     }

@@ -550,14 +550,17 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (!r.enabled) continue;
             var world = r.gameObject.WorldMatrix;
             var centre = world.Translation;
+            float eyeDist = Vector3.Distance(centre, view.Eye);
+            // a figure's small part, too far off to make out: not drawn, and its shadow only from the static layer
+            bool shed = r.detailPixelsPerMetre > 0 && !s_noDetail && _pixelsPerMetre < r.detailPixelsPerMetre * eyeDist;
+            if (shed && !shadows) continue;
             var scale = new Vector3(
                 new Vector3(world.M11, world.M12, world.M13).Length(),
                 new Vector3(world.M21, world.M22, world.M23).Length(),
                 new Vector3(world.M31, world.M32, world.M33).Length());
             float radius = 0.5f * scale.Length();
-            float eyeDist = Vector3.Distance(centre, view.Eye);
             // less than a pixel across (or half a shadow texel): it would cover no pixel's centre, or flicker
-            bool inView = view.Sees(centre, radius) && (s_noCull || radius * _pixelsPerMetre >= SubPixel * eyeDist);
+            bool inView = !shed && view.Sees(centre, radius) && (s_noCull || radius * _pixelsPerMetre >= SubPixel * eyeDist);
             bool caster = false;
             if (shadows && r.castShadows && (s_noCull || radius * _shadowTexelsPerMetre >= SubPixel))
             {
@@ -568,13 +571,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             // still long enough: drawn into the static shadow layer when it is rebuilt, and left out each frame
             bool cached = caster && _still.Cached(r, world, rebuild);
             // a moving caster far off throws a shadow of a few pixels, redrawn every frame: a crowd's far half is left out
-            if (caster && !cached && eyeDist - radius > MovingShadowReach && !s_noCull) caster = false;
+            if (caster && !cached && (shed || eyeDist - radius > MovingShadowReach && !s_noCull)) caster = false;
             if (!inView && !caster) continue;
 
             var mesh = Shape(r, ref world, ref scale);
             // round shapes only a few pixels (or shadow texels) across lose faces nobody could see
-            var litMesh = s_noCoarse || radius * _pixelsPerMetre > CoarseBelowPixels * MathF.Max(0.1f, eyeDist) ? mesh : _meshes.Coarse(mesh);
-            var casterMesh = s_noCoarse || radius * _shadowTexelsPerMetre > CoarseBelowPixels ? mesh : _meshes.Coarse(mesh);
+            var litMesh = Rounder(mesh, radius * _pixelsPerMetre / MathF.Max(0.1f, eyeDist));
+            var casterMesh = Rounder(mesh, radius * _shadowTexelsPerMetre);
             var m = r.material ?? s_plain;
             var tex = m.texture != null ? _textures.WorldByKey(m.texture) : null;
             bool seeThrough = m.color.a < 0.999f;
@@ -598,10 +601,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (rebuild) _staticShadowList.Sort(_shadowGroups.Count, _noneBackToFront);
     }
 
-    // a round shape drawn smaller than this many pixels (or shadow texels) in radius takes its coarse mesh
-    const float CoarseBelowPixels = 10f;
+    // a round shape drawn smaller than this many pixels (or shadow texels) in radius takes its coarse mesh,
+    // and below the second its tiny one
+    const float CoarseBelowPixels = 10f, TinyBelowPixels = 4f;
     float _pixelsPerMetre, _shadowTexelsPerMetre;
-    static readonly bool s_noCoarse = Skipped("coarse"), s_noCull = Skipped("subpixel");
+    static readonly bool s_noCoarse = Skipped("coarse"), s_noCull = Skipped("subpixel"), s_noDetail = Skipped("detail");
+
+    Mesh Rounder(Mesh mesh, float radiusPixels) =>
+        s_noCoarse || radiusPixels > CoarseBelowPixels ? mesh : radiusPixels > TinyBelowPixels ? _meshes.Coarse(mesh) : _meshes.Tiny(mesh);
     const float SubPixel = 0.5f, MovingShadowReach = 40f;
 
     // a cached caster goes into the static layer on a rebuild (and nowhere otherwise)

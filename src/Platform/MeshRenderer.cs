@@ -6,4 +6,11 @@ public sealed class MeshRenderer : Component
     public PrimitiveShape shape = PrimitiveShape.Box;
     public Material material = new();
     public bool castShadows = true;
+
+    /// <summary>
+    /// For a figure's small parts (a hand, a gun's sight): left out while a metre at the part's distance
+    /// spans fewer pixels of the picture than this, so a far figure keeps its shape and sheds the corners
+    /// nobody can make out. 0: drawn at any size.
+    /// </summary>
+    public float detailPixelsPerMetre;
 }
