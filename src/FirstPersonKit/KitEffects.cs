@@ -119,6 +119,17 @@ public sealed class KitEffects : Component
         fx.SpawnTracer(muzzle, dir, d);
     }
 
+    /// <summary>An enemy's round that stopped on a loose prop: the tracer ends there and the prop's surface flies (no mark on a thing that may move).</summary>
+    public static void EnemyShotOnProp(Vec3 muzzle, Vec3 end, Vec3 normal, KitSurface surface)
+    {
+        var fx = Current;
+        var to = end - muzzle;
+        float d = to.Length();
+        if (d < 0.5f) return;
+        fx.SpawnImpact(end, normal, surface, 0.8f, marks: false);
+        fx.SpawnTracer(muzzle, to / d, d);
+    }
+
     /// <summary>The player's bullet hit the level.</summary>
     public static void PlayerImpact(Vec3 point, Vec3 normal, SceneObject? collider) =>
         Current.SpawnImpact(point, normal, SurfaceOf(collider), 1f);

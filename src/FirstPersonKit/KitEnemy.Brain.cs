@@ -801,6 +801,7 @@ public sealed partial class KitEnemy
         float range = _gun?.maxFiringDistance ?? 60;
 
         KitShot shot;
+        KitProp? prop = null;
         // the barrel pushed into a wall: the round stops there
         var barrel = muzzle - shoulder;
         float bl = barrel.Length();
@@ -811,13 +812,16 @@ public sealed partial class KitEnemy
             bool player = p != null && hit.body != null && hit.body == p.body;
             if (player) p!.TakeDamage(shotDamage * difficulty.damage);
             var victim = (hit.body?.Tag as SceneObject)?.GetComponent<KitEnemy>();
-            shot = new KitShot(muzzle, dir, hit.point, hit.normal, true, player || victim != null ? null : hit.collider, victim, null, player,
-                player || victim != null ? KitSurface.Flesh : KitEffects.SurfaceOf(hit.collider), this);
+            prop = player || victim != null ? null : hit.body?.Tag as KitProp;
+            shot = new KitShot(muzzle, dir, hit.point, hit.normal, true, player || victim != null ? null : prop?.gameObject ?? hit.collider, victim, null, player,
+                player || victim != null ? KitSurface.Flesh : prop?.surface ?? KitEffects.SurfaceOf(hit.collider), this);
         }
         else shot = new KitShot(muzzle, dir, muzzle + dir * range, -dir, false, null, null, null, false, KitSurface.Chips, this);
         shotsFired++;
         lastShotHit = shot.hitPlayer;
         lastShotEnd = shot.point;
+        lastShotProp = prop;
+        lastShotNormal = shot.normal;
         KitEvents.RaiseEnemyFired(shot);
         return shot;
     }

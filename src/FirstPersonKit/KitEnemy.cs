@@ -49,6 +49,9 @@ public sealed partial class KitEnemy : Component
     /// <summary>Where the last shot was meant to land (the player's chest, or beside it on a miss).</summary>
     public Vec3 lastShotEnd { get; private set; }
     public bool lastShotHit { get; private set; }
+    /// <summary>The loose prop the last round stopped on, if it stopped on one, and the face it struck.</summary>
+    public KitProp? lastShotProp { get; private set; }
+    public Vec3 lastShotNormal { get; private set; }
     public int strikes { get; private set; }
     public bool reloading => _reloadTimer > 0;
     public int magazine = 30;

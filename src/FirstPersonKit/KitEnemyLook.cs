@@ -161,7 +161,8 @@ public sealed class KitEnemyLook : Component
             // a new star every shot: turned and sized at random
             _muzzle.localRotation = Quat.CreateFromAxisAngle(Vec3.UnitZ, KitLooks.Random.Range(0f, MathF.Tau));
             _muzzle.localScale = new Vec3(KitLooks.Random.Range(0.8f, 1.25f));
-            KitEffects.EnemyShot(_muzzle.position, _ai.lastShotEnd, _ai.lastShotHit);
+            if (_ai.lastShotProp is { } prop) KitEffects.EnemyShotOnProp(_muzzle.position, _ai.lastShotEnd, _ai.lastShotNormal, prop.surface);
+            else KitEffects.EnemyShot(_muzzle.position, _ai.lastShotEnd, _ai.lastShotHit);
             if (_ai.lastShotHit) KitPlayerFeel.NoteDamageFrom(_muzzle.position);
         }
     }

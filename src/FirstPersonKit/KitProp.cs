@@ -174,8 +174,8 @@ public sealed class KitProp : Component
     public override void OnDestroy() => RemoveBody();
 
     /// <summary>
-    /// The nearest prop a ray meets within <paramref name="maxDistance"/> (its box as it lies; a barrel's
-    /// box is near enough for a round): distance and the face's normal.
+    /// The nearest prop a ray meets within <paramref name="maxDistance"/> (a crate's box, a barrel's
+    /// cylinder, as it lies): distance and the face's normal.
     /// </summary>
     public static bool RayCast(Vec3 origin, Vec3 direction, float maxDistance, out KitProp? prop, out float distance, out Vec3 normal)
     {
@@ -192,13 +192,62 @@ public sealed class KitProp : Component
             var lo = Vector3.Transform(origin - centre, inv);
             var ld = Vector3.Transform(dir, inv);
             var half = p.size * 0.5f;
-            if (!Slab(lo, ld, half, distance, out float t, out int axis, out float sign)) continue;
+            Vec3 n;
+            float t;
+            if (p.shape == KitPropShape.Cylinder)
+            {
+                // a barrel is round: a ray past its rim, inside the box around it, misses it
+                if (!Cylinder(lo, ld, half.X, half.Y, distance, out t, out n)) continue;
+            }
+            else
+            {
+                if (!Slab(lo, ld, half, distance, out t, out int axis, out float sign)) continue;
+                n = (axis == 0 ? Vec3.UnitX : axis == 1 ? Vec3.UnitY : Vec3.UnitZ) * sign;
+            }
             distance = t;
             prop = p;
-            var n = axis == 0 ? Vec3.UnitX : axis == 1 ? Vec3.UnitY : Vec3.UnitZ;
-            normal = Vector3.Transform(n * sign, new Quat(o.X, o.Y, o.Z, o.W));
+            normal = Vector3.Transform(n, new Quat(o.X, o.Y, o.Z, o.W));
         }
         return prop != null;
+    }
+
+    /// <summary>Where a ray first enters an upright cylinder of that radius and half height about the origin (its own frame), with the face's normal.</summary>
+    static bool Cylinder(Vec3 o, Vec3 d, float radius, float halfHeight, float max, out float t, out Vec3 normal)
+    {
+        t = 0; normal = default;
+        float r2 = radius * radius;
+        // a ray that starts inside meets nothing: the prop is not between
+        if (o.X * o.X + o.Z * o.Z <= r2 && MathF.Abs(o.Y) <= halfHeight) return false;
+        float best = float.MaxValue;
+        float a = d.X * d.X + d.Z * d.Z;
+        if (a > 1e-12f)
+        {
+            float b = o.X * d.X + o.Z * d.Z, c = o.X * o.X + o.Z * o.Z - r2, disc = b * b - a * c;
+            if (disc >= 0)
+            {
+                float s = (-b - MathF.Sqrt(disc)) / a;
+                if (s > 0 && MathF.Abs(o.Y + d.Y * s) <= halfHeight)
+                {
+                    best = s;
+                    normal = new Vec3(o.X + d.X * s, 0, o.Z + d.Z * s) / radius;
+                }
+            }
+        }
+        if (MathF.Abs(d.Y) > 1e-8f)
+        {
+            // the lid or the bottom, whichever the ray comes to from outside
+            float cap = o.Y > 0 ? halfHeight : -halfHeight;
+            float s = (cap - o.Y) / d.Y;
+            float x = o.X + d.X * s, z = o.Z + d.Z * s;
+            if (s > 0 && s < best && x * x + z * z <= r2)
+            {
+                best = s;
+                normal = new Vec3(0, MathF.Sign(cap), 0);
+            }
+        }
+        if (best > max) return false;
+        t = best;
+        return true;
     }
 
     static bool Slab(Vec3 o, Vec3 d, Vec3 half, float max, out float t, out int axis, out float sign)

@@ -149,6 +149,60 @@ public class KitFightTests
         Assert.True(moved > 0.05f && moved < 2.5f, $"nudged, not thrown: {moved:0.000} m");
     }
 
+    // a barrel 0.6 m across and 0.9 m high standing at (0, 0.45, -3), rays from 3 m in front of it
+    [Theory]
+    [InlineData(0f, 1.0f, true, 2.7f)]      // at its middle: meets the round side 0.3 m short of its axis
+    [InlineData(0.25f, 1.0f, true, 2.834f)] // off the middle but on it: meets the side further in
+    [InlineData(0.29f, 1.0f, true, 2.924f)]
+    [InlineData(0.31f, 1.0f, false, 0f)]    // past its rim: a box would stop this one
+    public void A_round_meets_a_barrel_as_the_round_thing_it_is(float side, float height, bool hits, float distance)
+    {
+        using var yard = new KitYard();
+        var o = new SceneObject("Barrel") { position = new Vec3(0, 0.45f, -3f) };
+        var barrel = o.AddComponent<KitProp>();
+        barrel.shape = KitPropShape.Cylinder;
+        barrel.size = new Vec3(0.6f, 0.9f, 0.6f);
+        barrel.mass = 30;
+        yard.game.Frames(2);
+        var at = barrel.gameObject.position;
+        // the ray runs parallel to the barrel's axis plane, 'side' metres off it, at 'height' above its foot
+        var from = new Vec3(at.X + side, at.Y - 0.45f + height * 0.5f, at.Z + 3f);
+        bool met = KitProp.RayCast(from, -Vec3.UnitZ, 10f, out var prop, out float d, out var n);
+        Assert.Equal(hits, met && prop == barrel);
+        if (!hits) return;
+        Assert.Equal(distance, d, 2);
+        Assert.True(n.Z > 0.1f && MathF.Abs(n.Y) < 0.01f, $"the round side faces the ray: {n}");
+
+        // and from above, the lid
+        Assert.True(KitProp.RayCast(at + new Vec3(0.1f, 2f, 0), -Vec3.UnitY, 5f, out prop, out d, out n) && prop == barrel);
+        Assert.Equal(2f - 0.45f, d, 2);
+        Assert.True(n.Y > 0.99f, $"the lid faces up: {n}");
+    }
+
+    [Fact]
+    public void An_enemy_round_that_stops_on_a_prop_ends_its_tracer_there_with_a_puff()
+    {
+        // a tall crate just in front of the player, a soldier between it and the yard's wall
+        using var yard = new KitYard();
+        var crate = Crate(new Vec3(0, 0.97f, -1.2f));
+        crate.size = new Vec3(1.2f, 1.9f, 0.4f);
+        crate.mass = 200;
+        var enemy = yard.SpawnEnemy(EnemyKind.Soldier, new Vec3(0.5f, 0, -4f));
+        enemy.shotDamage = 0;
+        yard.game.Seconds(1f);
+        var fx = SceneObject.FindObjectOfType<KitEffects>()!;
+        var chest = yard.controller.feet + new Vec3(0, 1.15f, 0);
+        enemy.gameObject.position = new Vec3(0.5f, 0, -4f);
+        var sh = enemy.FireAt(chest);
+        Assert.True(crate == enemy.lastShotProp, $"{sh.from}->{sh.point} {sh.collider?.name} {sh.hitPlayer} crate {crate.gameObject.position} {enemy.gameObject.position}");
+        Assert.InRange(enemy.lastShotEnd.Z, -1.5f, -0.9f);
+        // the figure shows the round in its next frame: the crate's own surface flies where the round ended
+        yard.game.Frames(1);
+        Assert.Equal(KitSurface.Splinters, crate.surface);
+        Assert.Equal(crate.surface, fx.lastSurface);
+        Assert.True(fx.LiveTracers > 0);
+    }
+
     [Fact]
     public void A_grenade_bounces_off_a_wall_and_rolls_to_rest()
     {
