@@ -268,6 +268,50 @@ public sealed class KitPhysics
         return any;
     }
 
+    /// <summary>Contacts a fight never comes near having at once (a heap of every rig, the props and the grenades is a few hundred).</summary>
+    const int ReservedContacts = 1024;
+    /// <summary>Bodies on each side of the largest heap whose parting the physics must trace (ten rigs of eleven parts, the grenades).</summary>
+    const int ReservedHeap = 64;
+
+    /// <summary>
+    /// Room in the physics' own tables for more contacts than a fight has at once: the pair lookup, the pool
+    /// of contacts, the lists of new and broken ones, and the search that finds whether a heap came apart.
+    /// Empty contacts are made between balls far from everything: two hubs joined to each other and to
+    /// <see cref="ReservedHeap"/> balls each, the join made first (the next steps find every contact broken
+    /// and part the join first, tracing both heaps whole), and the rest between a crate and a hub. Every
+    /// contact goes back to the pool; the bodies are handed back to be removed once those steps are done.
+    /// </summary>
+    internal List<RigidBody> ReserveContacts(Vec3 at)
+    {
+        var made = new List<RigidBody>(2 * ReservedHeap + 3);
+        var crate = AddLooseStatic(at, new Vec3(1, 1, 1));
+        made.Add(crate);
+        RigidBody Ball(int i)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new SphereShape(0.25f));
+            // 2 m apart, so that the physics finds no real contact between them
+            b.Position = J(at + new Vec3(i % 12 * 2f, 10 + i / 12 * 2f, 0));
+            b.AffectedByGravity = false;
+            made.Add(b);
+            return b;
+        }
+        var left = Ball(0);
+        var right = Ball(1);
+        // keys from the top of the range: the physics numbers its own shapes from the bottom
+        ulong key = ulong.MaxValue - 1;
+        int contacts = 0;
+        void Contact(RigidBody a, RigidBody b) { world.GetOrCreateArbiter(key--, ulong.MaxValue, a, b, out _); contacts++; }
+        Contact(left, right);
+        for (int i = 0; i < ReservedHeap; i++)
+        {
+            Contact(left, Ball(2 + 2 * i));
+            Contact(right, Ball(3 + 2 * i));
+        }
+        while (contacts < ReservedContacts) Contact(crate, left);
+        return made;
+    }
+
     // Jitter keeps each body's contacts and neighbours in sets of its own, which grow the first time a crowd
     // touches the body (a heap of bodies on one floor box): room is made when a body is made, so that growth
     // never falls in a fight. The fields are Jitter2's own (2.13); without them this does nothing.

@@ -53,6 +53,8 @@ public sealed class KitProp : Component
         b.Restitution = 0.15f;
         b.Damping = (0.01f, 0.04f);
         b.Tag = this;
+        // the ground, its neighbours, the dead falling on it and a grenade or two
+        KitPhysics.MakeRoom(b, 24);
         _body = b;
         s_live.Add(this);
         // the footprint goes on the graph at the first update, once the level's own graph is built

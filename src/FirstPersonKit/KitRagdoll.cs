@@ -145,7 +145,9 @@ public sealed class KitRagdoll : Component
             rig.busy = true;
         }
         KitGrenade.DropSpheres(new Vec3(0, RehearsalDepth + 6f, 0));
+        var reserve = physics.ReserveContacts(new Vec3(200, RehearsalDepth, 200));
         for (int step = 0; step < 120; step++) world.Step(1f / 60f, multiThread: false);
+        foreach (var b in reserve) world.Remove(b);
 
         foreach (var rig in s_rigs) if (rig != null) Park(rig);
         KitGrenade.ParkSpheres();

@@ -10,9 +10,9 @@ namespace Game.Tests.Missions;
 /// autopilot fights a tenth level (aiming, rounds both ways, tracers, impacts, hit markers, kills, bodies
 /// falling and settling) with grenades and health packs used on top of its own, wins it, and plays it
 /// again through the restart button. From the frame after the second load on (START, a minute of the
-/// fight, the last kill, the outcome and its screen) not one frame may allocate outside the physics'
-/// step; the frames of the scene's own load are the only ones left out. The physics' own tables, which
-/// still grow a little when a heap of bodies touches at once, are held to a few hundred bytes a frame.
+/// fight, the last kill, the outcome and its screen) not one frame may allocate, the physics' step
+/// included (its tables are sized when the first level loads); the frames of the scene's own load are the
+/// only ones left out. The physics' share is told apart in the report.
 /// </summary>
 public class FirefightGarbageTests
 {
@@ -152,7 +152,7 @@ public class FirefightGarbageTests
         Assert.True(measured.playerShots > 0 && measured.kills > 0 && measured.blasts > 0 && measured.heals > 0 && measured.settled > 0, measured.ToString());
         if (mode != "Zombie") Assert.True(measured.enemyShots > 0, measured.ToString());
         Assert.True(total == 0, report);
-        Assert.True(physicsWorst <= 1024 && physicsTotal <= 4096, report);
+        Assert.True(physicsTotal == 0, report);
     }
 
     // every enemy still standing takes a round it cannot live through, as from the player's gun
