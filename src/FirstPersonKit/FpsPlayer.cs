@@ -110,6 +110,9 @@ public sealed class FpsPlayer : Component, KitPlayerController
     public override void OnSceneLoaded(string sceneName)
     {
         if (_started) BuildBody();
+        // found while the scene loads: the first search for a kind of component fills a table as it goes,
+        // and the first search for the hooks would otherwise be the frame of the player's death
+        _ = Hooks;
     }
 
     void BuildBody()

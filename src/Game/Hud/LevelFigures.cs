@@ -69,14 +69,21 @@ public sealed class LevelFigures : Component
         }
         if (_recorded) return;
         _recorded = true;
-        Engine.Prefs.Batch((killed: c.killEnemy, heads: c.headShotKills, shots, hits, secs), static (p, f) =>
-        {
-            SavedGame.AddToCounter(p, KillsKey, f.killed);
-            SavedGame.AddToCounter(p, HeadShotsKey, f.heads);
-            SavedGame.AddToCounter(p, ShotsKey, f.shots);
-            SavedGame.AddToCounter(p, HitsKey, f.hits);
-            SavedGame.AddToCounter(p, SecondsKey, f.secs);
-        });
+        Engine.Prefs.Batch(new Figures(c.killEnemy, c.headShotKills, shots, hits, secs), _record ??= Record);
+    }
+
+    readonly record struct Figures(int killed, int heads, int shots, int hits, int secs);
+
+    // made with the scene: the run time would make a lambda's delegate at its first call, in the outcome's frame
+    Action<PrefsStore, Figures>? _record;
+
+    static void Record(PrefsStore p, Figures f)
+    {
+        SavedGame.AddToCounter(p, KillsKey, f.killed);
+        SavedGame.AddToCounter(p, HeadShotsKey, f.heads);
+        SavedGame.AddToCounter(p, ShotsKey, f.shots);
+        SavedGame.AddToCounter(p, HitsKey, f.hits);
+        SavedGame.AddToCounter(p, SecondsKey, f.secs);
     }
 
     const string Kills = "hud.figure.kills", HeadShots = "hud.figure.head_shots", AccuracyKey = "hud.figure.accuracy", Cash = "hud.figure.cash";
@@ -84,6 +91,7 @@ public sealed class LevelFigures : Component
     // every figure this level can end with, while it loads
     public override void OnSceneLoaded(string sceneName)
     {
+        _record ??= Record;
         var c = controller;
         if (c == null) return;
         int enemies = c.SpawnPointCount;
