@@ -21,6 +21,9 @@ public sealed class AmmoReadout : Component
     static readonly Dictionary<string, string> s_upper = new();
     static string Upper(string name) => s_upper.TryGetValue(name, out var u) ? u : s_upper[name] = name.ToUpperInvariant();
 
+    // the reserve's texts are made with the scene, not at the first shot
+    public override void OnSceneLoaded(string sceneName) => NumberText.Of("/ ", 0);
+
     public override void Update()
     {
         var w = controller.CurrentWeapon;

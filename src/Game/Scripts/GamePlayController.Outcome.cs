@@ -37,6 +37,7 @@ public partial class GamePlayController
         _completeRoutine = WaitForCompleteScreen();
         _timeUpRoutine = WaitForFaildScreen(ReasonTimeUp);
         _downRoutine = WaitForFaildScreen(ReasonPlayerDown);
+        SavedGame.PrepareLevelComplete();
     }
 
     static IEnumerator? TakeOutcome(ref IEnumerator? slot)

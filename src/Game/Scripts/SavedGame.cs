@@ -94,17 +94,25 @@ public static class SavedGame
     /// not below the stored progress) and the cash reward, so a kill can never open the next level
     /// without paying, or pay without opening it.
     /// </summary>
-    public static void RecordLevelComplete(PrefsStore prefs, string mode, int mission, int levelToPlay, int levelCount, int reward)
+    public static void RecordLevelComplete(PrefsStore prefs, string mode, int mission, int levelToPlay, int levelCount, int reward) =>
+        prefs.Batch(new LevelOutcome(mode, mission, levelToPlay, levelCount, reward), s_recordLevel ??= RecordLevel);
+
+    /// <summary>Makes the won level's record ahead (a level's load asks), so the frame of the win makes nothing.</summary>
+    public static void PrepareLevelComplete() => s_recordLevel ??= RecordLevel;
+
+    readonly record struct LevelOutcome(string mode, int mission, int levelToPlay, int levelCount, int reward);
+
+    // a lambda's delegate would be made at its first call, in the frame the level is won
+    static Action<PrefsStore, LevelOutcome>? s_recordLevel;
+
+    static void RecordLevel(PrefsStore p, LevelOutcome o)
     {
-        prefs.Batch((mode, mission, levelToPlay, levelCount, reward), static (p, o) =>
+        if (o.levelToPlay + 1 < o.levelCount)
         {
-            if (o.levelToPlay + 1 < o.levelCount)
-            {
-                var key = LevelCompletedKey(o.mode, o.mission);
-                if (o.levelToPlay >= p.GetInt(key, NoLevelCompleted)) p.SetInt(key, o.levelToPlay);
-            }
-            AddToCounter(p, GameStaticKey.GameTotalCash, o.reward);
-        });
+            var key = LevelCompletedKey(o.mode, o.mission);
+            if (o.levelToPlay >= p.GetInt(key, NoLevelCompleted)) p.SetInt(key, o.levelToPlay);
+        }
+        AddToCounter(p, GameStaticKey.GameTotalCash, o.reward);
     }
 
     /// <summary>

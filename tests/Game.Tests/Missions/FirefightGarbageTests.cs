@@ -6,13 +6,14 @@ using Xunit.Abstractions;
 namespace Game.Tests.Missions;
 
 /// <summary>
-/// A whole firefight on a real map, frame by frame, once every kind of thing in it has happened once: the
-/// autopilot fights a tenth level (aiming, rounds both ways, tracers, impacts, hit markers, kills, bodies
-/// falling and settling) with grenades and health packs used on top of its own, wins it, and plays it
-/// again through the restart button. From the frame after the second load on (START, a minute of the
-/// fight, the last kill, the outcome and its screen) not one frame may allocate, the physics' step
-/// included (its tables are sized when the first level loads); the frames of the scene's own load are the
-/// only ones left out. The physics' share is told apart in the report.
+/// A whole firefight on a real map, frame by frame: the autopilot fights a tenth level (aiming, rounds both
+/// ways, tracers, impacts, hit markers, kills, bodies falling and settling) with grenades and health packs
+/// used on top of its own, wins it, and plays it again through the restart button. From the moment the
+/// autopilot has taken the first round over (a few frames after START) to the second round's outcome
+/// screen, through the first kills and throws of the run, the outcome, the restart, START again and a
+/// minute of fighting, not one frame may allocate, the physics' step included (its tables are sized when
+/// the first level loads); the frames of the scene loads are the only ones left out. The physics' share
+/// is told apart in the report.
 /// </summary>
 public class FirefightGarbageTests
 {
@@ -29,7 +30,7 @@ public class FirefightGarbageTests
     [Theory]
     [InlineData("Mission_Harbor", "FPS")]
     [InlineData("Mission_Forest", "Zombie")]
-    public void A_tenth_level_firefight_and_the_round_after_it_allocate_nothing_once_warm(string scene, string mode)
+    public void A_tenth_level_firefight_its_restart_and_the_round_after_allocate_nothing(string scene, string mode)
     {
         // a plain store: the menu tests' tracing one writes down every set
         using var menu = new MenuGame(new MemoryPrefsStore());
@@ -62,7 +63,7 @@ public class FirefightGarbageTests
         var controller = SceneObject.FindObjectOfType<GamePlayController>()!;
         var first = controller;
         KitRagdoll? bodies = null;
-        int wasFalling = 0, measuredFrames = 0, dirtyFrames = 0, worstFrame = -1, fightFrames = 0;
+        int wasFalling = 0, afterStart = 0, measuredFrames = 0, dirtyFrames = 0, worstFrame = -1, fightFrames = 0;
         long worst = 0, total = 0, physicsTotal = 0, physicsWorst = 0;
         const int WarmFight = 60 * 10, MeasuredFight = 60 * 60;
         int packs = Engine.Prefs.GetInt(GameStaticKey.GameTotalHealth, 0);
@@ -107,7 +108,7 @@ public class FirefightGarbageTests
 
                 if (SceneObject.FindObjectOfType<GamePlayController>() is { } now && now != controller)
                 {
-                    // the restart's load is done: from here on every frame counts
+                    // the restart's load is done: the second round
                     controller = now;
                     tally = measured;
                     fightFrames = 0;
@@ -125,7 +126,9 @@ public class FirefightGarbageTests
                 if (falling < wasFalling) tally.settled += wasFalling - falling;
                 wasFalling = falling;
                 tally.maxFalling = Math.Max(tally.maxFalling, falling);
-                if (tally != measured || loading) continue;
+                // the first START's frame and the autopilot's first few are the run's own start, as in the window's warm-up
+                if (tally == warm && !first.objectiveScreen.activeSelf) afterStart++;
+                if (loading || (tally == warm && afterStart <= 5)) continue;
                 measuredFrames++;
                 total += bytes;
                 physicsTotal += physics;
@@ -140,7 +143,7 @@ public class FirefightGarbageTests
         }
         finally { AllocationProbe.On = false; }
 
-        var report = $"{scene} {mode}: warm-up {warm}\nmeasured {measuredFrames} frames: {measured}; outside the physics {total} B in all, worst frame {worst} B (frame {worstFrame}), {dirtyFrames} frames allocate; " +
+        var report = $"{scene} {mode}: first round {warm}\nsecond round {measured}\nmeasured {measuredFrames} frames; outside the physics {total} B in all, worst frame {worst} B (frame {worstFrame}), {dirtyFrames} frames allocate; " +
                      $"the physics {physicsTotal} B, at most {physicsWorst} B a frame\n" + string.Join("\n", dirty) + "\nover both rounds:\n" + AllocationProbe.Report();
         _out.WriteLine(report);
         _out.WriteLine(output.ToString());
