@@ -276,23 +276,18 @@ public sealed unsafe class UiRenderer : IDisposable
         _fonts.Draw(t.text, Px(box), size * _scale, t.color.ToColor(), t.alignment, t.bold, t.monospaceDigits, t.wrap);
     }
 
-    // the fitted size of each shrinking text, worked out again only when its text, box or size changes
-    readonly Dictionary<UiText, (string text, float w, float h, float size, float fitted)> _fitted = new();
+    // the fitted size of each shrinking text is kept with the text (a table here grew with every scene's
+    // new texts, in whichever frame first showed one, and held the old scenes' texts alive)
     UiText? _fitting;
     UiBox _fitBox;
     Func<float, bool>? _fits;
 
     float FittedSize(UiText t, UiBox box)
     {
-        if (_fitted.TryGetValue(t, out var c) && ReferenceEquals(c.text, t.text) && c.w == box.w && c.h == box.h && c.size == t.fontSize)
-            return c.fitted;
         _fitting = t;
         _fitBox = box;
         _fits ??= px => _fonts.Fits(_fitting!.text, _fitBox.w * _scale, _fitBox.h * _scale, px * _scale, _fitting.bold, _fitting.monospaceDigits, _fitting.wrap);
-        float fitted = t.FittedSize(_fits);
-        if (_fitted.Count > 4096) _fitted.Clear();
-        _fitted[t] = (t.text, box.w, box.h, t.fontSize, fitted);
-        return fitted;
+        return t.FittedSize(box.w, box.h, _fits);
     }
 
     void DrawVideo(UiVideoImage v, UiBox box)

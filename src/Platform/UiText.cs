@@ -29,4 +29,20 @@ public sealed class UiText : Component
         while (px > minFontSize && !fits(px)) px = MathF.Max(minFontSize, px - 1);
         return px;
     }
+
+    // the size found last and what it was found for: the text (the same string), the box and the size
+    string? _fitText;
+    float _fitW, _fitH, _fitSize, _fitted;
+
+    /// <summary>
+    /// <see cref="FittedSize(Func{float, bool})"/> for a box of that size, kept with the text and worked out
+    /// again only when the text, the box or the size changes.
+    /// </summary>
+    public float FittedSize(float boxWidth, float boxHeight, Func<float, bool> fits)
+    {
+        if (ReferenceEquals(_fitText, _text) && _fitW == boxWidth && _fitH == boxHeight && _fitSize == fontSize) return _fitted;
+        _fitted = FittedSize(fits);
+        _fitText = _text; _fitW = boxWidth; _fitH = boxHeight; _fitSize = fontSize;
+        return _fitted;
+    }
 }
