@@ -6,17 +6,24 @@ namespace Platform.Desktop;
 /// </summary>
 public sealed class SceneCensus
 {
+    // the few kinds get room enough from the start; the many (every component, the shapes) as much as the
+    // world holds, active or not, which a frame can never exceed: the lists then grow while a scene loads
+    // (it is the loads that make components), never in the frame where more of them than ever are active
+    const int FewRoom = 256;
     readonly List<Component> _all = new();
-    public readonly List<Camera> Cameras = new();
-    public readonly List<DirectionalLight> Lights = new();
-    public readonly List<PointLight> PointLights = new();
+    public readonly List<Camera> Cameras = new(FewRoom);
+    public readonly List<DirectionalLight> Lights = new(FewRoom);
+    public readonly List<PointLight> PointLights = new(FewRoom);
     public readonly List<MeshRenderer> Renderers = new();
-    public readonly List<Canvas> Canvases = new();
-    public readonly List<UiSlider> Sliders = new();
+    public readonly List<Canvas> Canvases = new(FewRoom);
+    public readonly List<UiSlider> Sliders = new(FewRoom);
 
     /// <summary>Every active component of those kinds, in the world's own order.</summary>
     public void Take()
     {
+        int room = Engine.World.LiveComponentCount;
+        if (_all.Capacity < room) _all.Capacity = room + room / 2;
+        if (Renderers.Capacity < room) Renderers.Capacity = room + room / 2;
         _all.Clear();
         Cameras.Clear(); Lights.Clear(); PointLights.Clear(); Renderers.Clear(); Canvases.Clear(); Sliders.Clear();
         Engine.World.FindObjectsOfType(_all);
