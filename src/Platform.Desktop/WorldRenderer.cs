@@ -74,12 +74,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         public Mesh Mesh;
         public uint Texture; // 0: untextured
         public bool SeeThrough;
-        public string TexturePath;
+        public string? TextureKey;
     }
-    readonly List<Group> _groups = new();
-    readonly Dictionary<(uint vao, uint tex, bool seeThrough, bool large), int> _groupIndex = new();
-    readonly Dictionary<uint, int> _shadowGroupIndex = new();
-    readonly List<Mesh> _shadowGroups = new();
+    // a pairing is met first in the frame that first shows it (a far figure's coarse mesh, a fading body):
+    // room from the start, and no file name worked out until a frame is written out
+    const int GroupRoom = 256;
+    readonly List<Group> _groups = new(GroupRoom);
+    readonly Dictionary<(uint vao, uint tex, bool seeThrough, bool large), int> _groupIndex = new(GroupRoom);
+    readonly Dictionary<uint, int> _shadowGroupIndex = new(GroupRoom);
+    readonly List<Mesh> _shadowGroups = new(GroupRoom);
     bool[] _backToFront = new bool[64];
     readonly bool[] _noneBackToFront = new bool[1024];
 
@@ -482,7 +485,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void FillDrawList(DrawList d)
     {
         d.View = _view;
-        foreach (var g in _groups) d.Groups.Add((_meshes.NameOf(g.Mesh), g.TexturePath, g.SeeThrough));
+        foreach (var g in _groups)
+            d.Groups.Add((_meshes.NameOf(g.Mesh), g.Texture != 0 && g.TextureKey != null ? TextureCache.PathOfKey(g.TextureKey) ?? "" : "", g.SeeThrough));
         foreach (var m in _shadowGroups) d.ShadowShapes.Add(_meshes.NameOf(m));
         foreach (var (list, into) in new[] { (_litList, d.Lit), (_shadowList, d.Moving), (_staticShadowList, d.Still) })
             for (int i = 0; i < list.Count; i++) into.Add((list.GroupAt(i), list.RecordAt(i)));
@@ -619,8 +623,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var key = (mesh.VaoId, tex, seeThrough, large);
         if (_groupIndex.TryGetValue(key, out int g)) return g;
         g = _groups.Count;
-        string path = tex != 0 && textureKey != null ? TextureCache.PathOfKey(textureKey) ?? "" : "";
-        _groups.Add(new Group { Mesh = mesh, Texture = tex, SeeThrough = seeThrough, TexturePath = path });
+        _groups.Add(new Group { Mesh = mesh, Texture = tex, SeeThrough = seeThrough, TextureKey = textureKey });
         _groupIndex[key] = g;
         return g;
     }
