@@ -28,11 +28,11 @@ public sealed class ImagePreloader : ScenePreloader
                     {
                         case UiImage img: Want(img.sprite?.Path, false); break;
                         case UiButton b: Want(b.hoverSprite?.Path, false); Want(b.pressedSprite?.Path, false); Want(b.disabledSprite?.Path, false); break;
-                        case MeshRenderer mr when mr.material?.texture != null: Want(TextureCache.PathOfKey(mr.material.texture), true); break;
+                        case MeshRenderer mr when mr.material?.texture != null: Want(_textures.KnowKey(mr.material.texture), true); break;
                     }
         foreach (var key in scene.PreloadList)
         {
-            if (Engine.Assets.HasTexture(key)) Want(Engine.Assets.TexturePath(key), true);
+            if (Engine.Assets.HasTexture(key)) Want(_textures.KnowKey(key), true);
             else if (Engine.Assets.HasSprite(key)) Want(Engine.Assets.Sprite(key).Path, false);
         }
         return new Job(_textures, wanted);

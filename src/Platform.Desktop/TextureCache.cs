@@ -34,6 +34,22 @@ public sealed unsafe class TextureCache : IDisposable
 
     readonly Dictionary<string, string?> _keyPaths = new();
 
+    /// <summary>
+    /// The file of a texture key, remembered for <see cref="WorldByKey"/>: the preloader asks while a scene
+    /// loads, so a key first drawn later in a fight (a figure coming into view) finds its file without
+    /// building the name then.
+    /// </summary>
+    public string? KnowKey(string key)
+    {
+        if (!_keyPaths.TryGetValue(key, out var path))
+        {
+            path = PathOfKey(key);
+            // an unknown key is left for WorldByKey, which reports it once when it is drawn
+            if (path != null) _keyPaths[key] = path;
+        }
+        return path;
+    }
+
     /// <summary>The file of a texture key, for the preloader; null when unknown.</summary>
     public static string? PathOfKey(string key) =>
         Engine.Assets.HasTexture(key) ? Engine.Assets.TexturePath(key) : Engine.Assets.TrySprite(key)?.Path;
