@@ -88,6 +88,7 @@ public sealed class DesktopHost : IDisposable, FrameDevices
     {
         if (!DisplayAvailable(out var why)) { Console.Error.WriteLine(why); return NoDisplayExitCode; }
         Fonts.PrepareEarly();
+        NativeCalls.BindAhead();
         var ready = Task.Run(prepare);
         bool open = OpenWindow(early);
         var options = ready.GetAwaiter().GetResult();
