@@ -242,10 +242,22 @@ public sealed unsafe class Fonts : IDisposable
         return f;
     }
 
-    Face Pick(float px, bool bold)
+    Face Pick(float px, bool bold) => Slot(SizeFor(px), bold);
+
+    static int SizeFor(float px)
     {
-        for (int i = 0; i < Sizes.Length; i++) if (Sizes[i] >= px * 0.92f) return Slot(i, bold);
-        return Slot(Sizes.Length - 1, bold);
+        for (int i = 0; i < Sizes.Length; i++) if (Sizes[i] >= px * 0.92f) return i;
+        return Sizes.Length - 1;
+    }
+
+    /// <summary>
+    /// Makes the faces a text drawn anywhere from <paramref name="minPx"/> to <paramref name="maxPx"/> pixels
+    /// (a shrinking text's range) would take, where they are not made yet.
+    /// </summary>
+    public void Prepare(float minPx, float maxPx, bool bold)
+    {
+        if (UsingFallback || _path == null) return;
+        for (int i = SizeFor(minPx), last = SizeFor(maxPx); i <= last; i++) Slot(i, bold);
     }
 
     static int GlyphIndex(Face f, int cp)

@@ -50,6 +50,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         var canvas = UiLayout.CanvasSize(screenW, screenH);
         _scale = screenW / canvas.X;
+        if (!ReferenceEquals(_facesFor, Engine.World.ActiveScene) || _facesScale != _scale) PrepareFaces();
         SyncSliders();
         var canvases = _census.Canvases;
         // stable by sort order: insertion sort keeps tree (creation) order among equals
@@ -274,6 +275,26 @@ public sealed unsafe class UiRenderer : IDisposable
         if (t.text.Length == 0) return;
         float size = t.minFontSize > 0 ? FittedSize(t, box) : t.fontSize;
         _fonts.Draw(t.text, Px(box), size * _scale, t.color.ToColor(), t.alignment, t.bold, t.monospaceDigits, t.wrap);
+    }
+
+    // A face is rasterised the first time a text is drawn at its size. In the frame a scene comes in (a
+    // load's), every size its texts, shown or not, can be drawn at is made, so that a text first shown in
+    // the fight (a banner, an outcome screen's line) makes nothing; again when the window's scale changes.
+    Scene? _facesFor;
+    float _facesScale;
+    readonly List<UiText> _texts = new();
+
+    void PrepareFaces()
+    {
+        _facesFor = Engine.World.ActiveScene;
+        _facesScale = _scale;
+        Engine.World.FindObjectsOfType(_texts, includeInactive: true);
+        foreach (var t in _texts)
+        {
+            float max = t.fontSize * _scale;
+            _fonts.Prepare(t.minFontSize > 0 && t.minFontSize < t.fontSize ? t.minFontSize * _scale : max, max, t.bold);
+        }
+        _texts.Clear();
     }
 
     // the fitted size of each shrinking text is kept with the text (a table here grew with every scene's
