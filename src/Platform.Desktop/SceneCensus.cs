@@ -6,8 +6,8 @@ namespace Platform.Desktop;
 /// </summary>
 public sealed class SceneCensus
 {
-    // the few kinds get room enough from the start; the many (every component, the shapes) as much as the
-    // world holds, active or not, which a frame can never exceed: the lists then grow while a scene loads
+    // the few kinds get room enough from the start; the many (every component, the shapes) room for all
+    // the world holds, active or not, which no frame can exceed: the lists then grow while a scene loads
     // (it is the loads that make components), never in the frame where more of them than ever are active
     const int FewRoom = 256;
     readonly List<Component> _all = new();
@@ -18,12 +18,20 @@ public sealed class SceneCensus
     public readonly List<Canvas> Canvases = new(FewRoom);
     public readonly List<UiSlider> Sliders = new(FewRoom);
 
+    Scene? _sizedFor;
+
     /// <summary>Every active component of those kinds, in the world's own order.</summary>
     public void Take()
     {
+        // sized in the frame a scene comes in (a load's) for twice what the world holds then, and again only
+        // should the world outgrow even that
         int room = Engine.World.LiveComponentCount;
-        if (_all.Capacity < room) _all.Capacity = room + room / 2;
-        if (Renderers.Capacity < room) Renderers.Capacity = room + room / 2;
+        if (!ReferenceEquals(_sizedFor, Engine.World.ActiveScene) || _all.Capacity < room || Renderers.Capacity < room)
+        {
+            _sizedFor = Engine.World.ActiveScene;
+            if (_all.Capacity < 2 * room) _all.Capacity = 2 * room;
+            if (Renderers.Capacity < 2 * room) Renderers.Capacity = 2 * room;
+        }
         _all.Clear();
         Cameras.Clear(); Lights.Clear(); PointLights.Clear(); Renderers.Clear(); Canvases.Clear(); Sliders.Clear();
         Engine.World.FindObjectsOfType(_all);
