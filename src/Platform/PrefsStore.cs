@@ -23,12 +23,20 @@ public abstract class PrefsStore : IDisposable
         public Write(string key, Value value) { Key = key; Value = value; }
     }
 
-    protected readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, Value> _values = new(RoomForNewKeys, StringComparer.Ordinal);
+
+    // Keys a session may add beyond those it found (a level's first record, a quest's first count), and
+    // writes a batch may hold, made room for ahead: growing the tables would allocate in the frame of the
+    // change, the end of a fight, say.
+    const int RoomForNewKeys = 256, RoomInBatch = 64;
+
+    /// <summary>Room for <see cref="RoomForNewKeys"/> more keys than the store holds now (after loading it).</summary>
+    protected void LeaveRoomForNewKeys() => _values.EnsureCapacity(_values.Count + RoomForNewKeys);
 
     // a batch in progress: what it wrote, and what each key held before, to undo it if the change throws
     int _batchDepth;
-    readonly List<Write> _batchWrites = new();
-    readonly List<(string Key, bool Had, Value Old)> _batchUndo = new();
+    readonly List<Write> _batchWrites = new(RoomInBatch);
+    readonly List<(string Key, bool Had, Value Old)> _batchUndo = new(RoomInBatch);
     readonly Write[] _single = new Write[1];
 
     public int GetInt(string key, int defaultValue = 0) =>

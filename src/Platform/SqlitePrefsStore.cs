@@ -165,6 +165,7 @@ public sealed class SqlitePrefsStore : PrefsStore
         if (skipped > 0)
             _log?.Warning($"Preferences file {FilePath}: {skipped} stored value(s) are not of a form the game keeps and were ignored" +
                           (firstSkipped != null ? $" (first: \"{GameLog.Printable(firstSkipped, 80)}\")" : " (rows without a key or kind)"));
+        LeaveRoomForNewKeys();
     }
 
     static void Exec(SqliteConnection db, string sql)

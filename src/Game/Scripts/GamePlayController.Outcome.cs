@@ -37,7 +37,7 @@ public partial class GamePlayController
         _completeRoutine = WaitForCompleteScreen();
         _timeUpRoutine = WaitForFaildScreen(ReasonTimeUp);
         _downRoutine = WaitForFaildScreen(ReasonPlayerDown);
-        SavedGame.PrepareLevelComplete();
+        SavedGame.PrepareLevelComplete(_gameMode, _indexMission);
     }
 
     static IEnumerator? TakeOutcome(ref IEnumerator? slot)

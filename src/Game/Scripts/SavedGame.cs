@@ -17,7 +17,15 @@ public static class SavedGame
 
     public static string IndexMissionKey(string mode) => mode + GameStaticKey.IndexMission;
     public static string IndexLevelKey(string mode, int mission) => mode + D(mission) + GameStaticKey.IndexLevel;
-    public static string LevelCompletedKey(string mode, int mission) => mode + D(mission) + GameStaticKey.LevelCompleted;
+    public static string LevelCompletedKey(string mode, int mission)
+    {
+        // made once per mode and mission: the frame of a win asks for it
+        if (!s_completedKeys.TryGetValue((mode, mission), out var key))
+            s_completedKeys[(mode, mission)] = key = mode + D(mission) + GameStaticKey.LevelCompleted;
+        return key;
+    }
+
+    static readonly Dictionary<(string mode, int mission), string> s_completedKeys = new();
     public static string LastInventoryItemIndexKey(int tab) => D(tab) + GameStaticKey.LastInventoryItemIndex;
     public static string ItemBuyStatusKey(int tab, int item) => D(tab) + GameStaticKey.ItemBuyStatus + D(item);
 
@@ -97,8 +105,12 @@ public static class SavedGame
     public static void RecordLevelComplete(PrefsStore prefs, string mode, int mission, int levelToPlay, int levelCount, int reward) =>
         prefs.Batch(new LevelOutcome(mode, mission, levelToPlay, levelCount, reward), s_recordLevel ??= RecordLevel);
 
-    /// <summary>Makes the won level's record ahead (a level's load asks), so the frame of the win makes nothing.</summary>
-    public static void PrepareLevelComplete() => s_recordLevel ??= RecordLevel;
+    /// <summary>Makes the record of a won level of that mode's mission ahead (its load asks), so the frame of the win makes nothing.</summary>
+    public static void PrepareLevelComplete(string mode, int mission)
+    {
+        s_recordLevel ??= RecordLevel;
+        LevelCompletedKey(mode, mission);
+    }
 
     readonly record struct LevelOutcome(string mode, int mission, int levelToPlay, int levelCount, int reward);
 

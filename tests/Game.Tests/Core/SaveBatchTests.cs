@@ -66,6 +66,27 @@ public class SaveBatchTests : IDisposable
         }
     }
 
+    // the end of a fight: a level's first record (five keys the save has never held) and its outcome
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_record_of_new_keys_makes_no_garbage_on_the_main_thread(bool onDisk)
+    {
+        using PrefsStore p = onDisk ? new SqlitePrefsStore(File_) : new MemoryPrefsStore();
+        Seeded(p);
+        // the keys and the change are made before, as the level's load makes them
+        var keys = new[] { "Record.A", "Record.B", "Record.C", "Record.D", "Record.E" };
+        SavedGame.PrepareLevelComplete("FPS", 0);
+        Action<PrefsStore, int> record = (s, n) => { for (int i = 0; i < keys.Length; i++) SavedGame.AddToCounter(s, keys[i], n); };
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Batch(3, record);
+        SavedGame.RecordLevelComplete(p, "FPS", 0, 2, 10, 500);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(3, p.GetInt("Record.E"));
+        Assert.True(p.Flush(TimeSpan.FromSeconds(5)));
+    }
+
     [Fact]
     public void A_failed_write_is_retried_and_lands_when_the_disk_has_room_again()
     {
