@@ -6,7 +6,7 @@ namespace FirstPersonKit;
 public sealed partial class KitEnemy
 {
     // perception
-    bool _seen, _alerted, _heard, _called;
+    bool _seen, _alerted, _heard, _called, _packCalled;
     float _sightTimer, _lostTimer = 99, _reactTimer;
     Vec3 _lastSeen, _heardAt;
     // weapon
@@ -502,7 +502,14 @@ public sealed partial class KitEnemy
                 SetState(EnemyState.Shoot);
                 Idle();
                 Face(p.feet - pos, dt);
-                if (_seen && dist <= range && TryShoot(dist)) { _shotsSinceMove++; _phaseTimer = MathF.Min(_phaseTimer, 0.8f); }
+                if (_seen && dist <= range && TryShoot(dist))
+                {
+                    _shotsSinceMove++;
+                    // down a moment after the shot; a bold one (from the middle levels on, most on the last) who missed stays up for a second round
+                    float bold = SecondRound(difficulty.aggression);
+                    bool again = !lastShotHit && _shotsSinceMove < 2 && bold > 0 && Engine.Random.Range(0f, 1f) < bold;
+                    _phaseTimer = again ? MathF.Max(_phaseTimer, _fireTimer + 0.6f) : MathF.Min(_phaseTimer, 0.8f);
+                }
                 _phaseTimer -= dt;
                 if (_phaseTimer > 0) return;
                 if (_shotsSinceMove > 0 || _spotHidden) NextFiringSpot(p.eye);
@@ -510,6 +517,9 @@ public sealed partial class KitEnemy
                 return;
         }
     }
+
+    /// <summary>The chance that a marksman who missed stays up for another round: none on the first levels (a first level's sniper has time to find him).</summary>
+    public static float SecondRound(float aggression) => Math.Clamp((aggression - 0.3f) / 0.5f, 0f, 1f);
 
     /// <summary>Hit but standing: down at once, and up again somewhere else.</summary>
     void MarksmanHurt()
@@ -677,6 +687,8 @@ public sealed partial class KitEnemy
         float dist = Flat(p.feet - pos).Length();
         if (_alerted || _heard)
         {
+            // the first groan of a roused one brings its pack along: the dead near it make for the same spot
+            if (!_packCalled) { _packCalled = true; Groan(); CallPack(_alerted ? p.feet : _heardAt); }
             _groanTimer -= dt;
             if (_groanTimer <= 0)
             {
@@ -702,9 +714,32 @@ public sealed partial class KitEnemy
         // the dead shamble towards the living; once roused they run, faster on the later levels
         bool roused = _alerted || _heard;
         SetState(roused ? EnemyState.Charge : EnemyState.Patrol);
-        Go(_alerted ? p.feet : roused ? _heardAt : p.feet, roused ? runSpeed * (0.42f + 0.55f * difficulty.aggression) : walkSpeed, 1.1f, dt);
+        Go(_alerted ? p.feet : roused ? _heardAt : p.feet, roused ? runSpeed * (0.40f + 0.80f * difficulty.aggression) : walkSpeed, 1.1f, dt);
         if (_heard && !_alerted && Flat(_heardAt - pos).Length() < 2f) _heard = false;
     }
+
+    /// <summary>
+    /// The dead within reach of a roused one's groan come too, to where it goes, so a pack arrives together;
+    /// the groan carries further on the later levels.
+    /// </summary>
+    void CallPack(Vec3 goal)
+    {
+        float r = PackCall(difficulty.aggression);
+        var pos = gameObject.position;
+        for (int i = 0; i < s_live.Count; i++)
+        {
+            var e = s_live[i];
+            if (e == this || e.isDead || e.kind != EnemyKind.Zombie || e._alerted || e._heard) continue;
+            if (Vec3.DistanceSquared(e.gameObject.position, pos) > r * r) continue;
+            e._heard = true;
+            e._heardAt = goal;
+            // it comes with the pack, and calls no further: the rest of the horde keeps its own pace
+            e._packCalled = true;
+        }
+    }
+
+    /// <summary>How far a roused zombie's groan rouses the dead about it, metres.</summary>
+    public static float PackCall(float aggression) => 5f + 12f * aggression;
 
     // ---- moving and firing ----
     /// <summary>A step along the graph; false once there (or nowhere to go).</summary>

@@ -13,7 +13,7 @@ public static class DesertMap
     {
         var rng = new Random(2202);
         m.FirstSoldiersFurther = 7;
-        m.DeadDeeper = 4;
+        m.DeadDeeper = 7f;
         m.FirstDeadFurther = 4;
         m.GroundAndBounds(Palette.Sand);
 

@@ -52,7 +52,9 @@ public static class MissionLevels
                         break;
                     case ModeSlot.Zombie:
                         // the horde comes from every side, in waves: on the later levels from nearer and from further
-                        Spawns(map, level, mode.enemyContainer, Count(ZombieEnemies(i)), rng, pos, minDist: 40 - 2f * i + First(i, map.FirstDeadFurther), maxDist: 60 + map.DeadDeeper * i + First(i, map.FirstDeadFurther), spacing: 3);
+                        // and from the fourth level in packs that stand together, bigger each three levels
+                        Spawns(map, level, mode.enemyContainer, Count(ZombieEnemies(i)), rng, pos, minDist: 40 - 2f * i + First(i, map.FirstDeadFurther), maxDist: 60 + map.DeadDeeper * i + First(i, map.FirstDeadFurther), spacing: 3,
+                            pack: DeadPack(i));
                         break;
                     default:
                         // soldiers hold ground ahead, spread deeper into the map as the levels go on
@@ -65,6 +67,12 @@ public static class MissionLevels
     }
 
     static float First(int level, float further) => level == 0 ? further : 0;
+
+    /// <summary>The share of the way from the nearest to the furthest distance at which a level's last pack starts.</summary>
+    const float WaveDepth = 0.7f;
+
+    /// <summary>How many of the dead stand together in a pack on a level (from 0): one on the first three levels, four on the tenth.</summary>
+    public static int DeadPack(int level) => 1 + Math.Max(0, level) / 3;
 
     static readonly Vector3[] s_headRoom =
     {
@@ -150,29 +158,49 @@ public static class MissionLevels
         cube.AddComponent<EnemyCubeHide>();
     }
 
-    static void Spawns(MissionMap map, SceneObject level, string container, int count, Random rng, Vector3 player, float minDist, float maxDist, float spacing)
+    static void Spawns(MissionMap map, SceneObject level, string container, int count, Random rng, Vector3 player, float minDist, float maxDist, float spacing, int pack = 1)
     {
         var lim = map.Half - 4;
         // soldiers and the dead walk to the player: none stands in a pocket he cannot get into
         SpawnsIn(map, level, container, count, rng, (new Vector2(-lim, -lim), new Vector2(lim, lim)), player, minDist, spacing, maxDist,
-            reachable: p => map.Reachable(player, p));
+            reachable: p => map.Reachable(player, p), pack: pack);
     }
 
+    /// <param name="pack">spawns stand in groups of this many: each after a group's first within a few metres of it</param>
     static void SpawnsIn(MissionMap map, SceneObject level, string container, int count, Random rng,
         (Vector2 min, Vector2 max) area, Vector3 player, float minDist, float spacing, float maxDist = float.MaxValue, Func<Vector3, bool>? visible = null,
-        Func<Vector3, bool>? reachable = null, Func<Vector3, bool>? visibleWhenCrowded = null)
+        Func<Vector3, bool>? reachable = null, Func<Vector3, bool>? visibleWhenCrowded = null, int pack = 1)
     {
         var parent = new SceneObject(container, level);
         var placed = new List<Vector3>();
+        // the group being filled: its first spawn, how many it has, and the tries since its last one
+        // (a first spawn with no room about it stands alone and the next one starts a group)
+        int lead = -1, members = 0, misses = 0;
         for (int guard = 0; placed.Count < count && guard < 20000; guard++)
         {
             // the rules loosen if the map is crowded, but a spawn is never inside something solid
             float relax = guard < 8000 ? 1 : guard < 14000 ? 0.6f : 0.3f;
-            float x = area.min.X + (float)rng.NextDouble() * (area.max.X - area.min.X);
-            float z = area.min.Y + (float)rng.NextDouble() * (area.max.Y - area.min.Y);
+            float x, z;
+            bool follower = pack > 1 && lead >= 0 && members < pack && misses < 300;
+            misses++;
+            if (follower)
+            {
+                float reach = (spacing + 2) / relax;
+                x = placed[lead].X + ((float)rng.NextDouble() * 2 - 1) * reach;
+                z = placed[lead].Z + ((float)rng.NextDouble() * 2 - 1) * reach;
+            }
+            else
+            {
+                x = area.min.X + (float)rng.NextDouble() * (area.max.X - area.min.X);
+                z = area.min.Y + (float)rng.NextDouble() * (area.max.Y - area.min.Y);
+            }
+            if (x < area.min.X || x > area.max.X || z < area.min.Y || z > area.max.Y) continue;
             var p = new Vector3(x, 0.05f, z);
             float d = Vector2.Distance(new Vector2(x, z), new Vector2(player.X, player.Z));
-            if (d < minDist * relax || d > maxDist / relax) continue;
+            // in packs the horde also comes in waves: the later groups start further out, the last ones near the far edge
+            float near = minDist;
+            if (pack > 1 && maxDist < float.MaxValue) near += (maxDist - minDist) * WaveDepth * (follower ? lead : placed.Count) / count;
+            if (d < near * relax || d > maxDist / relax) continue;
             if (!map.IsFree(x, z)) continue;
             bool crowded = false;
             foreach (var q in placed) if (Vector3.Distance(p, q) < spacing * relax) { crowded = true; break; }
@@ -180,6 +208,9 @@ public static class MissionLevels
             var sight = relax < 1 && visibleWhenCrowded != null ? visibleWhenCrowded : visible;
             if (sight != null && !sight(p)) continue;
             if (reachable != null && !reachable(p)) continue;
+            if (follower) members++;
+            else { lead = placed.Count; members = 1; }
+            misses = 0;
             placed.Add(p);
         }
         for (int k = 0; k < placed.Count; k++)

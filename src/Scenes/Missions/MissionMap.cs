@@ -33,7 +33,7 @@ public sealed class MissionMap
     /// <summary>Metres the soldiers' ground reaches deeper with each level; a thick wood hides a deep line too well.</summary>
     public float SoldiersDeeper = 2.8f;
     /// <summary>Metres the furthest of the dead start further out with each level; on open sand they are shot as they come, so the far ones make the level.</summary>
-    public float DeadDeeper = 2f;
+    public float DeadDeeper = 5f;
 
     public MissionMap(string name, float half)
     {

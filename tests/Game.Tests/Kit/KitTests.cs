@@ -238,6 +238,20 @@ public class KitTests
     }
 
     [Fact]
+    public void A_zombie_that_sees_the_player_brings_the_dead_beside_it_and_no_others()
+    {
+        using var yard = new KitYard(floor: 120);
+        // one in sight (30 m), one out of sight beside it, one out of sight far from both; the player is silent
+        var seer = yard.SpawnEnemy(EnemyKind.Zombie, new Vec3(0, 0, 29));
+        var mate = yard.SpawnEnemy(EnemyKind.Zombie, new Vec3(0, 0, 29 + 0.8f * KitEnemy.PackCall(seer.difficulty.aggression)));
+        var loner = yard.SpawnEnemy(EnemyKind.Zombie, new Vec3(24, 0, -36));
+        yard.game.Seconds(1.5f);
+        Assert.Equal(EnemyState.Charge, seer.state);
+        Assert.Equal(EnemyState.Charge, mate.state);
+        Assert.Equal(EnemyState.Patrol, loner.state);
+    }
+
+    [Fact]
     public void A_hurt_soldier_runs_behind_the_nearest_box()
     {
         using var yard = new KitYard();

@@ -150,6 +150,39 @@ public class MissionFightTests
     }
 
     [Theory]
+    [InlineData(0f, 1f, 1.25f)]
+    [InlineData(1f, 2f, 2f)]
+    public void A_marksman_who_misses_stays_up_for_a_second_round_as_boldly_as_the_level_makes_him(float aggression, float fewest, float most)
+    {
+        using var menu = new MenuGame();
+        StartLevel(menu, "Mission_Harbor", "Sniper", 9);
+        var player = FpsPlayer.Current!;
+        var marksmen = KitEnemy.Live.Where(e => e.kind == EnemyKind.Marksman).ToList();
+        // rounds that go wide: each first window shows what he does after a miss
+        foreach (var e in marksmen) e.difficulty = e.difficulty with { aggression = aggression, accuracy = 0.05f };
+        var up = new Dictionary<KitEnemy, (int first, bool hit)>();
+        var windows = new Dictionary<KitEnemy, int>();
+        for (int f = 0; f < 60 * 120 && windows.Count < marksmen.Count; f++)
+        {
+            menu.Game.Frames(1);
+            if (f % 60 == 0) player.Heal(500, false);
+            foreach (var e in marksmen)
+            {
+                if (windows.ContainsKey(e)) continue;
+                if (e.state == EnemyState.Shoot && e.shotsFired > 0 && !up.ContainsKey(e)) up[e] = (e.shotsFired, e.lastShotHit);
+                // down again: the window is over
+                if (e.state == EnemyState.FallBack && up.TryGetValue(e, out var w) && !w.hit) windows[e] = e.shotsFired - w.first + 1;
+                else if (e.state == EnemyState.FallBack && up.ContainsKey(e)) up.Remove(e);
+            }
+        }
+        _out.WriteLine($"rounds in a window after a miss: {string.Join(", ", windows.Values)}");
+        Assert.True(windows.Count >= 2, $"{windows.Count} windows after a miss");
+        // a timid one goes down after his round (all but now and then), a bold one fires again
+        float mean = (float)windows.Values.Average();
+        Assert.InRange(mean, fewest, most);
+    }
+
+    [Theory]
     [InlineData("Mission_Harbor", "FPS")]
     [InlineData("Mission_City", "Zombie")]
     public void A_tenth_level_attack_allocates_nothing_per_frame_once_warm(string scene, string mode)

@@ -67,6 +67,32 @@ public class MissionSceneTests
         Assert.True(nearest > 40, $"a marksman stands {nearest:0} m from the sniper");
     }
 
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void From_the_fourth_level_the_dead_stand_in_packs(string scene)
+    {
+        using var menu = new MenuGame();
+        menu.Game.Load(scene);
+        menu.Game.Frames(3);
+        var levels = SceneObject.FindObjectOfType<GamePlayController>()!.allGameLevels;
+        var loose = new List<string>();
+        int first = 0;
+        for (int i = 0; i < levels.childCount; i++)
+        {
+            int pack = MissionLevels.DeadPack(i);
+            var dead = levels.GetChild(i).Find("Zombie_Enemy")!;
+            var at = Enumerable.Range(0, dead.childCount).Select(k => dead.GetChild(k).position).ToList();
+            // a pack stands within a few metres of its first: most of the dead have another close by
+            int packed = at.Count(p => at.Any(q => q != p && Vector3.Distance(p, q) < 7.5f));
+            if (pack > 1 && packed < at.Count * 3 / 4) loose.Add($"level {i + 1}: {packed} of {at.Count} in packs of {pack}");
+            if (i == 0) first = packed;
+        }
+        Assert.True(MissionLevels.DeadPack(0) == 1 && MissionLevels.DeadPack(9) == 4, "one alone on the first level, packs of four on the tenth");
+        Assert.True(loose.Count == 0, string.Join("; ", loose));
+        // the first level's few come one by one
+        Assert.True(first <= 2, $"{first} of the first level's dead stand beside another");
+    }
+
     /// <summary>World boxes of every collider in the scene but the ground (level colliders are never turned).</summary>
     static List<(Vector3 min, Vector3 max, string name)> Colliders()
     {
