@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -45,6 +46,9 @@ public sealed class DesktopHost : IDisposable, FrameDevices
     bool _scripted;
     readonly FrameStats _rolling = new();
     readonly SceneCensus _census = new();
+    readonly FramePacer _pacer = new();
+    // a frame drawn and handed to the renderer, not yet swapped onto the screen
+    bool _unshown;
 
     DesktopHost(DesktopOptions o, GameLog log) { _o = o; _log = log; }
 
@@ -132,13 +136,11 @@ public sealed class DesktopHost : IDisposable, FrameDevices
 
     void Open()
     {
-        MoveRaylibCaptures(_o.DataDir);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         RL.SetWindowMinSize(320, 200);
-        if (_o.BenchSeconds != null) RL.SetTargetFPS(0);
         SetIcon();
-        _display = new DisplayApplier(_o, _log);
+        _display = new DisplayApplier(_o, _log, _pacer);
         _display.Start();
 
         StartupClock.Mark("display");
@@ -153,33 +155,6 @@ public sealed class DesktopHost : IDisposable, FrameDevices
         StartupClock.Mark("sound");
         Engine.Audio.Backend = _audio;
         Engine.Scenes.Preloader = new ImagePreloader(_textures);
-    }
-
-    /// <summary>
-    /// raylib saves its own picture whenever F12 is pressed, whatever the game's keys say, into its storage
-    /// folder: the working directory as raylib last read it, which the window took at its opening. That is
-    /// the folder the player started the game from, so its pictures would litter it and overwrite those of
-    /// earlier runs. raylib keeps the text of its last read, so reading it once while the working directory
-    /// is a folder of the game's own points those pictures there. Called after the start-up's work on the
-    /// other thread is done: nothing else looks at the working directory in that moment.
-    /// </summary>
-    unsafe void MoveRaylibCaptures(string dataDir)
-    {
-        var folder = Path.Combine(Path.GetFullPath(dataDir), ".raylib-captures");
-        string? back = null;
-        try
-        {
-            Directory.CreateDirectory(folder);
-            foreach (var old in Directory.GetFiles(folder, "screenshot*.png")) File.Delete(old);
-            back = Directory.GetCurrentDirectory();
-            Directory.SetCurrentDirectory(folder);
-            RL.GetWorkingDirectory();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _log.Warning($"raylib's own F12 pictures may land in the working directory: {e.Message}");
-        }
-        finally { if (back != null) Directory.SetCurrentDirectory(back); }
     }
 
     void SetIcon()
@@ -230,7 +205,8 @@ public sealed class DesktopHost : IDisposable, FrameDevices
             _rolling.BeginFrame();
             PassTimer.Begin();
             if (!loop.Step()) break;
-            if (frame == 0) LogFirstFrame();
+            // the first frame goes up at once, so the log's figure is the time to a picture on the screen
+            if (frame == 0) { Present(); LogFirstFrame(); }
             _rolling.EndFrame();
             if (_rolling.Frames >= 120) { _overlay!.Take(_rolling); _rolling.Clear(); }
             frame++;
@@ -286,11 +262,16 @@ public sealed class DesktopHost : IDisposable, FrameDevices
     }
 
     // ---- the frame loop's devices ----
-    float FrameDevices.FrameTime() => RL.GetFrameTime();
+    float FrameDevices.FrameTime() => _pacer.FrameTime;
     Vec2 FrameDevices.CanvasSize() => Canvas();
 
     void FrameDevices.ReadInput(InputState input)
     {
+        double wait = _pacer.WaitBefore(Stopwatch.GetTimestamp());
+        if (wait > 0) RL.WaitTime(wait);
+        // raylib would read the events after its swap; ours comes after this frame's logic, so they are read here
+        RL.PollInputEvents();
+        _pacer.Start(Stopwatch.GetTimestamp());
         // a script is the only mouse while it runs: the desktop's pointer would click at random
         DesktopInput.Read(input, Canvas(), RL.GetScreenWidth(), mouse: !_scripted);
         var cam = _world!.ActiveCamera();
@@ -322,6 +303,8 @@ public sealed class DesktopHost : IDisposable, FrameDevices
     void FrameDevices.AfterLogic()
     {
         var actions = Engine.Actions;
+        // the window changes with the last frame on the screen
+        if (_display!.Changed) Present();
         if (actions.Pressed(InputAction.FullScreen)) _display!.ToggleFullScreen();
         _display!.Frame();
         if (actions.Pressed(InputAction.FrameTimings)) { _overlay!.Visible = !_overlay.Visible; if (_overlay.Visible) _overlay.Take(_rolling); }
@@ -335,18 +318,37 @@ public sealed class DesktopHost : IDisposable, FrameDevices
 
     void FrameDevices.Render() => DrawFrame(RL.GetScreenWidth(), RL.GetScreenHeight(), null);
 
+    /// <summary>
+    /// Draws the current state and hands it to the renderer without waiting for it: the swap that shows
+    /// it is <see cref="Present"/>, after the next frame's input and logic, which a software renderer's
+    /// rasterising threads then hide. A frame still pending is shown first.
+    /// </summary>
     void DrawFrame(int sw, int sh, string? capturePath)
     {
         PassTimer.Mark(PassTimer.Logic, finish: false);
         _census.Take();
+        // the world's pictures are off the screen: they are drawn while the last frame may still be rasterising
+        bool world = _world!.DrawPicture(sw, sh);
+        Present();
+        PassTimer.Mark(PassTimer.Swap, finish: false);
         RL.BeginDrawing();
-        if (!_world!.Draw(sw, sh)) RL.ClearBackground(Engine.Render.clearColor.ToColor());
+        if (world) _world.Show(sw, sh);
+        else RL.ClearBackground(Engine.Render.clearColor.ToColor());
         if (!WorldRenderer.Skipped("ui")) _ui!.Draw(sw, sh);
         _overlay!.Draw(sw, sh, _ui!.Scale, _world);
         PassTimer.Mark(PassTimer.Ui);
-        if (capturePath != null) { Rlgl.DrawRenderBatchActive(); _captured = Save(capturePath); }
-        RL.EndDrawing();
-        PassTimer.Mark(PassTimer.Swap, finish: false);
+        Rlgl.DrawRenderBatchActive();
+        if (capturePath != null) _captured = Save(capturePath);
+        GlFlush.Run();
+        _unshown = true;
+    }
+
+    /// <summary>Swaps the frame drawn last onto the screen, if it is not there yet.</summary>
+    void Present()
+    {
+        if (!_unshown) return;
+        _unshown = false;
+        RL.SwapScreenBuffer();
     }
 
     string? _captured;

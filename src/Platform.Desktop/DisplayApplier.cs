@@ -15,9 +15,9 @@ sealed class DisplayApplier
     WindowMode _mode;
     (int w, int h) _size;
     bool _vsync, _first = true;
-    int _cap = -1;
+    readonly FramePacer _pacer;
 
-    public DisplayApplier(DesktopOptions o, GameLog log) { _o = o; _log = log; }
+    public DisplayApplier(DesktopOptions o, GameLog log, FramePacer pacer) { _o = o; _log = log; _pacer = pacer; }
 
     bool Benchmarking => _o.BenchSeconds != null;
 
@@ -42,6 +42,9 @@ sealed class DisplayApplier
         d.windowMode = _mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
     }
 
+    /// <summary>A setting changed since the last <see cref="Frame"/>.</summary>
+    public bool Changed => Engine.Display.revision != _revision;
+
     public void Frame()
     {
         var d = Engine.Display;
@@ -56,7 +59,7 @@ sealed class DisplayApplier
                 if (d.vsync) RL.SetWindowState(ConfigFlags.VSyncHint); else RL.ClearWindowState(ConfigFlags.VSyncHint);
                 _vsync = d.vsync;
             }
-            if (d.frameCap != _cap) { RL.SetTargetFPS(d.frameCap); _cap = d.frameCap; }
+            _pacer.Cap = d.frameCap;
         }
 
         // at start the command line's window stands for this run

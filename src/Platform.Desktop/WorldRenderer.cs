@@ -174,7 +174,23 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draws the world to the screen, from the census just taken; false when no camera is active (the caller clears).</summary>
     public bool Draw(int screenW, int screenH)
     {
+        if (!DrawPicture(screenW, screenH)) return false;
+        Show(screenW, screenH);
+        return true;
+    }
+
+    // what the picture drawn last needs on its way to the screen
+    SceneObject? _shownFrom;
+    QualityLevel _shownAt;
+
+    /// <summary>
+    /// Draws the shadows and the world into the off-screen picture, from the census just taken; false when
+    /// no camera is active. Nothing goes to the screen's own pixels until <see cref="Show"/>.
+    /// </summary>
+    public bool DrawPicture(int screenW, int screenH)
+    {
         DrawCalls = 0;
+        _shownFrom = null;
         Vertices = 0;
         var cam = ActiveCamera();
         if (cam == null)
@@ -316,8 +332,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         RL.EndMode3D();
         RL.EndTextureMode();
         PassTimer.Mark(PassTimer.Sky);
+        _shownFrom = go;
+        _shownAt = q;
+        return true;
+    }
 
-        // on to the screen (render textures come out upside down)
+    /// <summary>Puts the picture drawn last on the screen, through night vision while the camera has it on.</summary>
+    public void Show(int screenW, int screenH)
+    {
+        var go = _shownFrom;
+        if (go == null) return;
+        var q = _shownAt;
+        // render textures come out upside down
         var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dst = new Rectangle(0, 0, screenW, screenH);
         var nv = go.GetComponent<NightVisionEffect>();
@@ -379,7 +405,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.EnableColorBlend();
         }
         PassTimer.Mark(PassTimer.Blit);
-        return true;
     }
 
     void PutOnScreen(Texture2D picture, Rectangle src, Rectangle dst)

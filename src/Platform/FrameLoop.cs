@@ -3,7 +3,7 @@ namespace Platform;
 /// <summary>What a window brings to the frame loop: time, devices, the cursor and pixels.</summary>
 public interface FrameDevices
 {
-    /// <summary>Real seconds since the last frame.</summary>
+    /// <summary>Real seconds the last frame took, start to start (asked after <see cref="ReadInput"/>).</summary>
     float FrameTime();
     /// <summary>The canvas the window shows, in reference units (1280 wide at 16:9, taller or wider otherwise).</summary>
     Vec2 CanvasSize();
@@ -68,9 +68,10 @@ public sealed class FrameLoop
     {
         AllocationProbe.NextFrame();
         var input = Engine.Input;
-        float dt = _devices == null || Script != null ? FixedFrameTime : _devices.FrameTime();
         long a = AllocationProbe.Mark();
+        // the window reads its devices first: the frame starts, and the last one's time is known, there
         _devices?.ReadInput(input);
+        float dt = _devices == null || Script != null ? FixedFrameTime : _devices.FrameTime();
         WindowFocus();
         input.ApplyInjected(Engine.Clock.unscaledTime + dt);
         Script?.DriveInput(input, dt);

@@ -10,9 +10,12 @@ sealed class FakeDevices : FrameDevices
     public bool focused = true, captured;
     public int reads;
     public Action<InputState>? read;
-    public float FrameTime() => 1f / 60f;
+    /// <summary>What the window measures as it reads its devices: the frame that has just ended.</summary>
+    public float measured = 1f / 60f;
+    float _frameTime = 1f / 60f;
+    public float FrameTime() => _frameTime;
     public Vec2 CanvasSize() => new(UiLayout.ReferenceWidth, UiLayout.ReferenceHeight);
-    public void ReadInput(InputState input) { reads++; read?.Invoke(input); }
+    public void ReadInput(InputState input) { reads++; _frameTime = measured; read?.Invoke(input); }
     public bool Focused => focused;
     public bool CursorOverWindow => true;
     public void SetCursorCaptured(bool c) => captured = c;
@@ -112,6 +115,20 @@ public class FrameLoopTests
         Assert.Equal(1, clicks);
         loop.Frame(); loop.Frame();
         Assert.Equal(20, yard.weapons[1].ammo);
+    }
+
+    [Fact]
+    public void A_frame_runs_on_the_time_the_window_measured_when_it_read_its_devices()
+    {
+        using var g = new TestGame(registerScenes: false);
+        var dev = new FakeDevices();
+        var loop = new FrameLoop(dev);
+        foreach (var ms in new[] { 40f, 7f, 16f })
+        {
+            dev.measured = ms / 1000;
+            loop.Frame();
+            Assert.Equal(ms / 1000, Engine.Clock.unscaledDeltaTime, 5);
+        }
     }
 
     [Fact]
