@@ -93,7 +93,9 @@ public static class KitEnemyFigure
         Part(upper, "Pelvis", PrimitiveShape.Box, new Vec3(0, 0.02f, 0), new Vec3(0.38f, 0.2f, 0.23f), pal.ClothDark);
         var torso = Hit(upper, "Torso", PrimitiveShape.Box, new Vec3(0, 0.33f, 0), new Vec3(0.42f, 0.52f, 0.24f), pal.Cloth, 1f);
         _ = torso;
-        Part(upper, "Chest", PrimitiveShape.Box, new Vec3(0, 0.47f, -0.005f), new Vec3(0.46f, 0.2f, 0.26f), pal.Cloth);
+        var chest = Part(upper, "Chest", PrimitiveShape.Box, new Vec3(0, 0.47f, -0.005f), new Vec3(0.46f, 0.2f, 0.26f), pal.Cloth);
+        // a soldier's vest covers his chest but for a strip under the collar
+        if (kind == EnemyKind.Soldier) Fine(chest);
         var neck = Joint(upper, "NeckPivot", Neck);
         Small(Part(neck, "NeckSkin", PrimitiveShape.Cylinder, new Vec3(0, 0.02f, 0), new Vec3(0.1f, 0.08f, 0.1f), Shade(pal.Skin, 0.85f)));
         // the head: a skin-coloured egg, a shape and a colour nothing else on the body has

@@ -20,6 +20,12 @@ public sealed class Meshes : IDisposable
     public Mesh CoarseSphere, CoarseCylinder, CoarseCone;
     /// <summary>Fewer faces again, for round shapes a few pixels across: a far head stays a round blob.</summary>
     public Mesh TinySphere, TinyCylinder;
+    /// <summary>
+    /// A box a pixel or two across: its eight corners shared by the faces, each lit along its diagonal,
+    /// where the flat box has 24. Nobody can tell one face's light from the next at that size, and a far
+    /// figure is mostly boxes.
+    /// </summary>
+    public Mesh DotBox;
     readonly Dictionary<int, Mesh> _capsules = new();
     readonly Dictionary<uint, string> _names = new();
 
@@ -38,6 +44,7 @@ public sealed class Meshes : IDisposable
         "CoarseCone" => CoarseCone,
         "TinySphere" => TinySphere,
         "TinyCylinder" => TinyCylinder,
+        "DotBox" => DotBox,
         _ when name.StartsWith("Capsule:", StringComparison.Ordinal) => Capsule(int.Parse(name[8..]) / 10f),
         _ => Box,
     };
@@ -57,12 +64,13 @@ public sealed class Meshes : IDisposable
         CoarseSphere = Flat(Lathe(8, SphereProfile(4)));
         CoarseCylinder = Flat(Lathe(6, [(0, 0, 0, -1), (0.5f, 0, 0, -1), (0.5f, 0, 1, 0), (0.5f, 1, 1, 0), (0.5f, 1, 0, 1), (0, 1, 0, 1)]));
         CoarseCone = Flat(Lathe(6, [(0, 0, 0, -1), (0.5f, 0, 0, -1), (0.5f, 0, 1, 0.5f), (0, 1, 1, 0.5f)]));
-        TinySphere = Flat(Lathe(6, SphereProfile(3)));
+        TinySphere = Flat(Lathe(6, SphereProfile(4)));
+        DotBox = SharedCornerBox();
         TinyCylinder = Flat(Lathe(5, [(0, 0, 0, -1), (0.5f, 0, 0, -1), (0.5f, 0, 1, 0), (0.5f, 1, 1, 0), (0.5f, 1, 0, 1), (0, 1, 0, 1)]));
         _names[Box.VaoId] = "Box"; _names[Plane.VaoId] = "Plane"; _names[Sphere.VaoId] = "Sphere";
         _names[Cylinder.VaoId] = "Cylinder"; _names[Cone.VaoId] = "Cone";
         _names[CoarseSphere.VaoId] = "CoarseSphere"; _names[CoarseCylinder.VaoId] = "CoarseCylinder"; _names[CoarseCone.VaoId] = "CoarseCone";
-        _names[TinySphere.VaoId] = "TinySphere"; _names[TinyCylinder.VaoId] = "TinyCylinder";
+        _names[TinySphere.VaoId] = "TinySphere"; _names[TinyCylinder.VaoId] = "TinyCylinder"; _names[DotBox.VaoId] = "DotBox";
     }
 
     /// <summary>The coarse stand-in of a round shape's mesh, or the mesh itself.</summary>
@@ -72,6 +80,41 @@ public sealed class Meshes : IDisposable
     /// <summary>The tiny stand-in of a round shape's mesh (the coarse cone: a cone has few faces to lose), or the mesh itself.</summary>
     public Mesh Tiny(Mesh m) =>
         m.VaoId == Sphere.VaoId ? TinySphere : m.VaoId == Cylinder.VaoId ? TinyCylinder : m.VaoId == Cone.VaoId ? CoarseCone : m;
+
+    /// <summary>The stand-in of a shape a pixel or two across: a box's dot, the round shapes' tiny mesh (a far hat still covers its head).</summary>
+    public Mesh Dot(Mesh m) => m.VaoId == Box.VaoId ? DotBox : Tiny(m);
+
+    static unsafe Mesh SharedCornerBox()
+    {
+        var mesh = new Mesh { VertexCount = 8, TriangleCount = 12 };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<float>();
+        var n = mesh.NormalsAs<float>();
+        var t = mesh.TexCoordsAs<float>();
+        // corner i: x from bit 0, y from bit 1, z from bit 2
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+            var d = Vector3.Normalize(p);
+            v[i * 3] = p.X; v[i * 3 + 1] = p.Y; v[i * 3 + 2] = p.Z;
+            n[i * 3] = d.X; n[i * 3 + 1] = d.Y; n[i * 3 + 2] = d.Z;
+            t[i * 2] = 0; t[i * 2 + 1] = 0;
+        }
+        // each face as its four corners, clockwise seen from outside; its two triangles go the other way round, as raylib's front faces do
+        ReadOnlySpan<int> faces = [0, 2, 6, 4, /* -x */ 1, 5, 7, 3, /* +x */ 0, 4, 5, 1, /* -y */ 2, 3, 7, 6, /* +y */ 0, 1, 3, 2, /* -z */ 4, 6, 7, 5 /* +z */];
+        var idx = mesh.IndicesAs<ushort>();
+        for (int f = 0; f < 6; f++)
+        {
+            int a = faces[f * 4], b = faces[f * 4 + 1], c = faces[f * 4 + 2], d = faces[f * 4 + 3];
+            idx[f * 6] = (ushort)a; idx[f * 6 + 1] = (ushort)c; idx[f * 6 + 2] = (ushort)b;
+            idx[f * 6 + 3] = (ushort)a; idx[f * 6 + 4] = (ushort)d; idx[f * 6 + 5] = (ushort)c;
+        }
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
 
     /// <summary>A sphere 1 m across from pole to pole in that many bands, centred on the origin.</summary>
     static (float r, float y, float nr, float ny)[] SphereProfile(int bands)
@@ -267,7 +310,7 @@ public sealed class Meshes : IDisposable
     {
         RL.UnloadMesh(Box); RL.UnloadMesh(Plane); RL.UnloadMesh(Sphere); RL.UnloadMesh(Cylinder); RL.UnloadMesh(Cone);
         RL.UnloadMesh(CoarseSphere); RL.UnloadMesh(CoarseCylinder); RL.UnloadMesh(CoarseCone);
-        RL.UnloadMesh(TinySphere); RL.UnloadMesh(TinyCylinder);
+        RL.UnloadMesh(TinySphere); RL.UnloadMesh(TinyCylinder); RL.UnloadMesh(DotBox);
         foreach (var m in _capsules.Values) RL.UnloadMesh(m);
         _capsules.Clear();
     }

@@ -605,10 +605,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
             var mesh = Shape(r, ref world, ref scale);
             // round shapes only a few pixels (or shadow texels) across lose faces nobody could see
-            var litMesh = Rounder(mesh, radius * _pixelsPerMetre / MathF.Max(0.1f, eyeDist));
-            var casterMesh = Rounder(mesh, radius * _shadowTexelsPerMetre);
             var m = r.material ?? s_plain;
             var tex = m.texture != null ? _textures.WorldByKey(m.texture) : null;
+            // a textured box keeps its faces' texture coordinates
+            var litMesh = Rounder(mesh, radius * _pixelsPerMetre / MathF.Max(0.1f, eyeDist), tex == null);
+            var casterMesh = Rounder(mesh, radius * _shadowTexelsPerMetre, true);
             bool seeThrough = m.color.a < 0.999f;
             bool large = radius > LargeRadius;
             Span<float> rec;
@@ -631,13 +632,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     // a round shape drawn smaller than this many pixels (or shadow texels) in radius takes its coarse mesh,
-    // and below the second its tiny one
-    const float CoarseBelowPixels = 10f, TinyBelowPixels = 4f;
+    // below the second its tiny one, below the third its dot
+    const float CoarseBelowPixels = 10f, TinyBelowPixels = 4f, DotBelowPixels = 1.5f;
     float _pixelsPerMetre, _shadowTexelsPerMetre;
     static readonly bool s_noCoarse = Skipped("coarse"), s_noCull = Skipped("subpixel"), s_noDetail = Skipped("detail");
 
-    Mesh Rounder(Mesh mesh, float radiusPixels) =>
-        s_noCoarse || radiusPixels > CoarseBelowPixels ? mesh : radiusPixels > TinyBelowPixels ? _meshes.Coarse(mesh) : _meshes.Tiny(mesh);
+    Mesh Rounder(Mesh mesh, float radiusPixels, bool plain) =>
+        s_noCoarse || radiusPixels > CoarseBelowPixels ? mesh : radiusPixels > TinyBelowPixels ? _meshes.Coarse(mesh) :
+        radiusPixels > DotBelowPixels || !plain && mesh.VaoId == _meshes.Box.VaoId ? _meshes.Tiny(mesh) : _meshes.Dot(mesh);
     const float SubPixel = 0.5f, MovingShadowReach = 40f;
 
     // a cached caster goes into the static layer on a rebuild (and nowhere otherwise)
