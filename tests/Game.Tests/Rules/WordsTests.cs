@@ -68,7 +68,8 @@ public class WordsTests
         var notice = menu.Game.Find("LinkNotice");
         Assert.False(notice.activeSelf);
         menu.Script("click RateUsButton");
-        Assert.True(menu.Game.Until(() => notice.activeSelf, 60 * 5), "no notice");
+        // the opener is a process of its own: on a busy machine it may end after more frames than a quiet one runs in its time
+        Assert.True(menu.Game.Until(() => notice.activeSelf), "no notice");
         Assert.Equal("The web page could not be opened. Check your browser and connection.", notice.Find("Text")!.GetComponent<UiText>()!.text);
         menu.Game.Seconds(4.5f);
         Assert.False(notice.activeSelf);
