@@ -20,11 +20,12 @@ sealed class StillTracker
         public bool InCache;
     }
 
-    // room for a busy level from the start, so a fight does not grow the tables frame by frame
+    // room for a busy level from the start, so a fight does not grow the tables frame by frame; the
+    // prune's lists too, which a restart's pass over the old scene's casters grew by 25 KB
     const int Room = 4096;
     readonly Dictionary<MeshRenderer, int> _index = new(Room);
-    readonly Stack<int> _free = new();
-    readonly List<MeshRenderer> _gone = new();
+    readonly Stack<int> _free = new(Room);
+    readonly List<MeshRenderer> _gone = new(Room);
     State[] _states = new State[Room];
     int _used;
     int _frame, _lastRebuild = int.MinValue / 2;
