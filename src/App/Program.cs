@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupClock.Mark("runtime");
+        CastCache.FillAhead();
         GameSession.AdsFactory ??= static () => new Packages.Ads.HouseAdsProvider();
         CommandLine options;
         try { options = CommandLine.Parse(args); }
