@@ -15,6 +15,7 @@ public static class ForestMap
         m.SoldiersDeeper = 1.8f;
         // the wood hides the dead until they are close: a deep horde there took nearly the whole clock on the tenth level
         m.DeadDeeper = 3.5f;
+        m.DeadPackMost = 3;
         m.GroundAndBounds(Palette.Grass);
         m.Piece("Clearing", PrimitiveShape.Box, new Vector3(0, 0.01f, -6), new Vector3(64, 0.02f, 56), Palette.Dirt, shadows: false);
         m.Piece("Track", PrimitiveShape.Box, new Vector3(6, 0.012f, 34), new Vector3(6, 0.02f, 44), Palette.Dirt, shadows: false);

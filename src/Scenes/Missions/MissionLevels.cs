@@ -54,7 +54,7 @@ public static class MissionLevels
                         // the horde comes from every side, in waves: on the later levels from nearer and from further
                         // and from the fourth level in packs that stand together, bigger each three levels
                         Spawns(map, level, mode.enemyContainer, Count(ZombieEnemies(i)), rng, pos, minDist: 40 - 2f * i + First(i, map.FirstDeadFurther), maxDist: 60 + map.DeadDeeper * i + First(i, map.FirstDeadFurther), spacing: 3,
-                            pack: DeadPack(i));
+                            pack: Math.Min(DeadPack(i), map.DeadPackMost));
                         break;
                     default:
                         // soldiers hold ground ahead, spread deeper into the map as the levels go on

@@ -34,6 +34,8 @@ public sealed class MissionMap
     public float SoldiersDeeper = 2.8f;
     /// <summary>Metres the furthest of the dead start further out with each level; on open sand they are shot as they come, so the far ones make the level.</summary>
     public float DeadDeeper = 5f;
+    /// <summary>The most of the dead that stand together in a pack; in a thick wood a big pack is on the player before it is seen.</summary>
+    public int DeadPackMost = 4;
 
     public MissionMap(string name, float half)
     {
