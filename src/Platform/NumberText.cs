@@ -18,6 +18,15 @@ public static class NumberText
     public static string Of(int n) =>
         n >= 0 && n < Cached ? s_texts[n] ??= n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Makes the texts of the numbers from <paramref name="below"/> counts under <paramref name="top"/> up to
+    /// it: a counter beyond the ones made at once (a hoard of 5000 grenades) shows a number first seen at a throw.
+    /// </summary>
+    public static void Prepare(int top, int below)
+    {
+        for (int n = Math.Max(0, top - below); n <= top && n < Cached; n++) Of(n);
+    }
+
     /// <summary>The number after a fixed prefix ("/ 90"), made once each for the numbers below 1000.</summary>
     public static string Of(string prefix, int n)
     {

@@ -386,6 +386,9 @@ public partial class GamePlayController : Component, KitGameHooks
     void WakeScreens()
     {
         MakeOutcomeRoutines();
+        // the counts of grenades and packs a fight can come down through (they only fall in one)
+        NumberText.Prepare(Engine.Prefs.GetInt(GameStaticKey.GameTotalGrenade, 0), 500);
+        NumberText.Prepare(Engine.Prefs.GetInt(GameStaticKey.GameTotalHealth, 0), 500);
         var emitters = new List<AudioEmitter>();
         foreach (var screen in new[] { playScreen, completeScreen, failScreen, pauseScreen, headShot })
         {

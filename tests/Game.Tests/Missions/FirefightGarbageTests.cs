@@ -37,8 +37,9 @@ public class FirefightGarbageTests
         Autopilots.Factory = static () => new KitAutopilot();
         Engine.Prefs.SetString("GameMode", mode);
         Engine.Prefs.SetInt("LevelToPlay", 9);
-        Engine.Prefs.SetInt(GameStaticKey.GameTotalGrenade, 99);
-        Engine.Prefs.SetInt(GameStaticKey.GameTotalHealth, 99);
+        // hoards beyond the counts whose texts are made at once, as the window's long fight has
+        Engine.Prefs.SetInt(GameStaticKey.GameTotalGrenade, 5000);
+        Engine.Prefs.SetInt(GameStaticKey.GameTotalHealth, 5000);
         menu.Game.Load(scene);
         menu.Game.Frames(3);
 
