@@ -84,13 +84,20 @@ public sealed class Meshes : IDisposable
     /// <summary>The stand-in of a shape a pixel or two across: a box's dot, the round shapes' tiny mesh (a far hat still covers its head).</summary>
     public Mesh Dot(Mesh m) => m.VaoId == Box.VaoId ? DotBox : Tiny(m);
 
-    static unsafe Mesh SharedCornerBox()
+    /// <summary>An indexed mesh with room for its corners' places, normals and picture coordinates.</summary>
+    static unsafe Mesh IndexedMesh(int corners, int triangles)
     {
-        var mesh = new Mesh { VertexCount = 8, TriangleCount = 12 };
+        var mesh = new Mesh { VertexCount = corners, TriangleCount = triangles };
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
+        return mesh;
+    }
+
+    static unsafe Mesh SharedCornerBox()
+    {
+        var mesh = IndexedMesh(8, 12);
         var v = mesh.VerticesAs<float>();
         var n = mesh.NormalsAs<float>();
         var t = mesh.TexCoordsAs<float>();
@@ -216,11 +223,7 @@ public sealed class Meshes : IDisposable
                 indices[k++] = (ushort)at;
             }
         }
-        var mesh = new Mesh { VertexCount = corners.Count, TriangleCount = tris };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = IndexedMesh(corners.Count, tris);
         var v = mesh.VerticesAs<float>();
         var n = mesh.NormalsAs<float>();
         var t = mesh.TexCoordsAs<float>();
