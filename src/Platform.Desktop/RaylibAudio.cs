@@ -81,6 +81,8 @@ public sealed class RaylibAudio : AudioBackend, IDisposable
         Sound _sound; bool _hasSound;
         Music _music; bool _hasMusic;
         bool _loop, _active, _paused;
+        // what the mix asked for last, set on a stream or alias as soon as it is loaded
+        float _gain = 1, _pan = 0.5f, _pitch = 1;
 
         public Voice(RaylibAudio owner, AudioEmitter emitter) { _owner = owner; _emitter = emitter; owner._voices.Add(this); }
 
@@ -93,6 +95,8 @@ public sealed class RaylibAudio : AudioBackend, IDisposable
             _loop = loop;
             _paused = false;
             _active = ReportsEnd;
+            // a fresh alias or stream is at full level: set the mix's gain before a sample plays
+            Send();
             if (_hasMusic) { _music.Looping = loop; RL.StopMusicStream(_music); RL.PlayMusicStream(_music); }
             else if (_hasSound) { RL.StopSound(_sound); RL.PlaySound(_sound); }
         }
@@ -134,8 +138,16 @@ public sealed class RaylibAudio : AudioBackend, IDisposable
             // raylib's pan: 0.5 is the centre and its mixer puts 1.0 on the left
             float p = Math.Clamp(0.5f - pan * 0.5f, 0, 1);
             float pitch = Math.Clamp(_emitter.pitch, 0.05f, 4f);
-            if (_hasMusic) { RL.SetMusicVolume(_music, gain); RL.SetMusicPan(_music, p); RL.SetMusicPitch(_music, pitch); }
-            else if (_hasSound) { RL.SetSoundVolume(_sound, gain); RL.SetSoundPan(_sound, p); RL.SetSoundPitch(_sound, pitch); }
+            // each setter takes the mixer's lock: only what changed goes to it
+            if (gain == _gain && p == _pan && pitch == _pitch) return;
+            _gain = gain; _pan = p; _pitch = pitch;
+            Send();
+        }
+
+        void Send()
+        {
+            if (_hasMusic) { RL.SetMusicVolume(_music, _gain); RL.SetMusicPan(_music, _pan); RL.SetMusicPitch(_music, _pitch); }
+            else if (_hasSound) { RL.SetSoundVolume(_sound, _gain); RL.SetSoundPan(_sound, _pan); RL.SetSoundPitch(_sound, _pitch); }
         }
 
         /// <summary>Feeds streams and notices the end of a clip (or starts a looping sound over).</summary>

@@ -37,6 +37,7 @@ public sealed class AudioEmitter : Component
         _time = 0; _paused = false;
         if (clip == null) { _playing = false; return; }
         _voice ??= Engine.Audio.CreateVoice(this);
+        Engine.Audio.MixNow(this);
         _voice.Start(clip, loop);
         _playing = true;
         Engine.Audio.Track(this);

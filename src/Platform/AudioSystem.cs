@@ -17,27 +17,40 @@ public sealed class AudioSystem
 
     internal void Update(float realDelta)
     {
-        var listener = Listener != null && Listener.IsLive ? Listener : null;
+        var listener = Live(Listener);
         for (int i = _tracked.Count - 1; i >= 0; i--)
         {
             var e = _tracked[i];
             if (e.IsDestroyed) { _tracked.RemoveAt(i); continue; }
             e.Advance(realDelta);
-            if (e._voice == null) continue;
-            float gain = e.volume * MasterGain, pan = 0;
-            if (e.spatialBlend > 0 && listener != null)
-            {
-                var d = e.gameObject.position - listener.position;
-                float dist = d.Length();
-                float roll = dist <= e.minDistance ? 1 : e.minDistance / Math.Max(e.minDistance, dist);
-                if (dist >= e.maxDistance) roll = 0;
-                var right = listener.right;
-                pan = dist > 0.001f ? Math.Clamp(Vec3.Dot(d / dist, right), -1, 1) * e.spatialBlend : 0;
-                gain *= 1 - e.spatialBlend + e.spatialBlend * roll;
-            }
-            e._voice.Apply(gain, pan);
+            Mix(e, listener);
         }
         Backend.Update();
+    }
+
+    /// <summary>
+    /// Hands the voice its gain and pan now. A sound starts with them: a back end that plays at once
+    /// would otherwise sound at full level until the frame's mix, and a sound started silent is heard.
+    /// </summary>
+    internal void MixNow(AudioEmitter e) => Mix(e, Live(Listener));
+
+    static SceneObject? Live(SceneObject? o) => o != null && o.IsLive ? o : null;
+
+    void Mix(AudioEmitter e, SceneObject? listener)
+    {
+        if (e._voice == null) return;
+        float gain = e.volume * MasterGain, pan = 0;
+        if (e.spatialBlend > 0 && listener != null)
+        {
+            var d = e.gameObject.position - listener.position;
+            float dist = d.Length();
+            float roll = dist <= e.minDistance ? 1 : e.minDistance / Math.Max(e.minDistance, dist);
+            if (dist >= e.maxDistance) roll = 0;
+            var right = listener.right;
+            pan = dist > 0.001f ? Math.Clamp(Vec3.Dot(d / dist, right), -1, 1) * e.spatialBlend : 0;
+            gain *= 1 - e.spatialBlend + e.spatialBlend * roll;
+        }
+        e._voice.Apply(gain, pan);
     }
 
     internal void Clear() => _tracked.Clear();

@@ -110,22 +110,31 @@ public class RecordedSoundTests
     });
 
     [SoundFact]
-    // up to four runs: now and then the track loses 100 ms half a second in, the same gap each time it
-    // happens (a pause of the game as the clip starts, not yet found); a track out of step fails them all
-    public void The_story_track_starts_with_its_first_picture() => OnceMore(tries: 4, test: () =>
+    public void The_story_track_starts_with_its_first_picture_and_plays_on_in_step() => OnceMore(() =>
     {
         var (pcm, r) = Recorded(GameProcess.TempDir("sound-story"), "wait 4\nquit\n", new[] { "--scene", "CutShot" }, "set-pref GameMode string FPS");
         var key = Regex.Match(r.Stdout, "Video clip \"(video/[a-z0-9_]+)\" playing").Groups[1].Value;
         Assert.False(string.IsNullOrEmpty(key), r.Stdout);
         var track = Pcm.Load(Asset(key + ".ogg"), pcm.Rate);
         int rate = pcm.Rate;
-        var (near, match) = pcm.Find(track, 0, 1.5, 0, pcm.Length - rate);
-        Assert.True(near >= 0 && match > 0.5, $"the story track is not in the recording (best match {match:0.00})");
-        // its very first sound, found from the clip's first tenth of a second
-        var (start, first) = pcm.Find(track, 0, 0.1, near - rate / 2, near + rate / 2);
-        Assert.True(start >= 0 && first > 0.9, $"the story track's first sound is not in the recording (best match {first:0.00})");
+        // its first sound, from a second and a half of it: the scene's screen change clicks as the clip
+        // opens, often over the track's first tenth of a second, which a shorter stretch would not outweigh
+        var (start, match) = pcm.Find(track, 0, 1.5, 0, pcm.Length - rate);
+        Assert.True(start >= 0 && match > 0.9, $"the story track is not in the recording (best match {match:0.00})");
+
+        // that click, and nothing else before the track
+        var click = Pcm.Load(Asset("audio/click.ogg"), rate);
+        var (at, clicked) = pcm.Find(click, 0, click.Length / (double)rate, 0, start + rate / 4);
+        Assert.True(at >= 0 && clicked > 0.5, $"the screen change's click is not in the recording (best match {clicked:0.00})");
+        int clickEnd = at + click.Length;
+        double before = pcm.Db(0, at - rate / 200), between = clickEnd < start ? pcm.Db(clickEnd, start - clickEnd) : -120;
+        Assert.True(before < -60 && between < -60, $"something besides the click is heard before the story track ({before:0.0} dBFS before the click at {at / (double)rate:0.000} s, {between:0.0} dBFS after it; the track at {start / (double)rate:0.000} s)");
+
+        // and on without a skip or a repeat, in the stretches the click leaves alone
         var follows = pcm.Follows(track, start, 0.1, 20);
-        Assert.True(follows.Min() > 0.9, $"the story track skips or repeats: its match to the clip per 100 ms from its start: {Figures(follows, "0.00")}");
+        int n = rate / 10;
+        var clear = follows.Where((_, k) => start + (k + 1) * n <= at || start + k * n >= clickEnd).ToArray();
+        Assert.True(clear.Length >= 18 && clear.Min() > 0.9, $"the story track skips or repeats: its match to the clip per 100 ms from its start: {Figures(follows, "0.00")} (the click at {(at - start) / (double)rate:+0.000;-0.000} s from it)");
 
         double heard = pcm.StartWall + start / (double)rate;
         double shown = LoggedAt(r, "first picture shown");

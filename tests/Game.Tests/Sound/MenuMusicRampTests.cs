@@ -30,7 +30,13 @@ public class MenuMusicRampTests
     sealed class RecordingVoice : AudioVoice
     {
         public readonly List<float> Gains = new();
-        public override void Start(AudioClipRef clip, bool loop) => Gains.Clear();
+        /// <summary>The gain the voice held as each start came: what a device plays its first samples at.</summary>
+        public readonly List<float?> GainsAtStart = new();
+        public override void Start(AudioClipRef clip, bool loop)
+        {
+            GainsAtStart.Add(Gains.Count > 0 ? Gains[^1] : null);
+            Gains.Clear();
+        }
         public override void Stop() { }
         public override void Pause() { }
         public override void Resume() { }
@@ -74,5 +80,25 @@ public class MenuMusicRampTests
         for (int i = 1; i < emitterVolumes.Count; i++) Assert.True(emitterVolumes[i] >= emitterVolumes[i - 1], $"fell at frame {i + 1}");
         Assert.True(emitterVolumes[58] < 1f);
         Assert.All(emitterVolumes.Skip(60), v => Assert.Equal(1f, v));
+    }
+
+    [Fact]
+    public void Sounds_the_game_registers_silent_at_its_start_start_silent()
+    {
+        // a device plays a sound from its start call: a gain handed over a frame later let the click
+        // and the tracks registered at volume 0 be heard for their first frames at every launch
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt(GameStaticKey.GameDataConsent, 1);
+        using var g = new TestGame(prefs);
+        var backend = new RecordingBackend();
+        Engine.Audio.Backend = backend;
+        g.Load("Initializing");
+        g.Frames(1);
+
+        var started = backend.Voices.Where(v => v.voice.GainsAtStart.Count > 0).ToList();
+        Assert.NotEmpty(started);
+        var click = SoundController.GetAudio(GameAudioClipFiles.instance.uiButtonSoundFileId)!.audioSource!;
+        Assert.Contains(started, v => v.emitter == click);
+        Assert.All(started, v => Assert.Equal(0f, v.voice.GainsAtStart[0]));
     }
 }
