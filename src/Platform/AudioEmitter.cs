@@ -8,7 +8,7 @@ public sealed class AudioEmitter : Component
 {
     float _volume = 1;
     internal AudioVoice? _voice;
-    internal bool _playing, _paused;
+    internal bool _playing, _paused, _tracked;
     internal float _time;
 
     public AudioClipRef? clip;

@@ -3,7 +3,8 @@ namespace Platform;
 /// <summary>Keeps the playing emitters, advances them in real time and hands gains to the back end.</summary>
 public sealed class AudioSystem
 {
-    // room for every emitter of a busy fight sounding at once, so a new sound never grows the list
+    // the emitters sounding (or paused), not every one that ever played: room for a busy fight's at once,
+    // so a new sound never grows the list, and an idle emitter costs nothing a frame
     readonly List<AudioEmitter> _tracked = new(256);
     public AudioBackend Backend { get; set; } = new SilentAudioBackend();
     /// <summary>Where the ears are (the camera), for 3D roll-off.</summary>
@@ -12,8 +13,19 @@ public sealed class AudioSystem
     public IReadOnlyList<AudioEmitter> Tracked => _tracked;
 
     internal AudioVoice CreateVoice(AudioEmitter e) => Backend.CreateVoice(e);
-    internal void Track(AudioEmitter e) { if (!_tracked.Contains(e)) _tracked.Add(e); }
-    internal void Untrack(AudioEmitter e) => _tracked.Remove(e);
+    internal void Track(AudioEmitter e)
+    {
+        if (e._tracked) return;
+        e._tracked = true;
+        _tracked.Add(e);
+    }
+
+    internal void Untrack(AudioEmitter e)
+    {
+        if (!e._tracked) return;
+        e._tracked = false;
+        _tracked.Remove(e);
+    }
 
     internal void Update(float realDelta)
     {
@@ -21,8 +33,15 @@ public sealed class AudioSystem
         for (int i = _tracked.Count - 1; i >= 0; i--)
         {
             var e = _tracked[i];
-            if (e.IsDestroyed) { _tracked.RemoveAt(i); continue; }
-            e.Advance(realDelta);
+            if (!e.IsDestroyed) e.Advance(realDelta);
+            if (e.IsDestroyed || !e._playing && !e._paused)
+            {
+                // done: out of the list until it plays again (the order of the rest does not matter)
+                e._tracked = false;
+                _tracked[i] = _tracked[^1];
+                _tracked.RemoveAt(_tracked.Count - 1);
+                continue;
+            }
             Mix(e, listener);
         }
         Backend.Update();
@@ -53,5 +72,9 @@ public sealed class AudioSystem
         e._voice.Apply(gain, pan);
     }
 
-    internal void Clear() => _tracked.Clear();
+    internal void Clear()
+    {
+        foreach (var e in _tracked) e._tracked = false;
+        _tracked.Clear();
+    }
 }

@@ -6,13 +6,14 @@ using Xunit.Abstractions;
 namespace Game.Tests.Sound;
 
 /// <summary>
-/// Records what the sound back end is handed for the menu's music, frame by frame: the gain a real device
-/// would mix. Here there is no device, so this is how the rise at the menu's start is checked.
+/// Records what the sound back end is handed, frame by frame: the gain a real device would mix. Here there
+/// is no device, so this is how the menu music's rise, the gain a sound starts at and which emitters are
+/// mixed at all are checked.
 /// </summary>
-public class MenuMusicRampTests
+public class SoundMixTests
 {
     readonly ITestOutputHelper _out;
-    public MenuMusicRampTests(ITestOutputHelper output) { _out = output; }
+    public SoundMixTests(ITestOutputHelper output) { _out = output; }
 
     sealed class RecordingBackend : AudioBackend
     {
@@ -100,5 +101,36 @@ public class MenuMusicRampTests
         var click = SoundController.GetAudio(GameAudioClipFiles.instance.uiButtonSoundFileId)!.audioSource!;
         Assert.Contains(started, v => v.emitter == click);
         Assert.All(started, v => Assert.Equal(0f, v.voice.GainsAtStart[0]));
+    }
+
+    [Fact]
+    public void Only_sounding_or_paused_emitters_are_mixed_each_frame()
+    {
+        // a crowd's emitters each play now and then: those that have ended must not pile up in the mix
+        // (the list it keeps grew past its room, and every idle emitter was handed its gain each frame)
+        using var g = new TestGame(new MemoryPrefsStore());
+        var backend = new RecordingBackend();
+        Engine.Audio.Backend = backend;
+        g.Load("Initializing");
+        g.Frames(60); // the click registered at the start has ended; the music loops on
+        int before = Engine.Audio.Tracked.Count;
+        var shot = new AudioClipRef("shot", null, 0.1f);
+        var emitters = Enumerable.Range(0, 400).Select(i => new SceneObject("e" + i).AddComponent<AudioEmitter>()).ToList();
+        foreach (var e in emitters) { e.clip = shot; e.Play(); }
+        g.Frames(1);
+        Assert.Equal(before + 400, Engine.Audio.Tracked.Count);
+        emitters[0].Pause();
+        g.Frames(12); // 0.2 s: every shot has ended but the paused one
+        Assert.Equal(before + 1, Engine.Audio.Tracked.Count);
+        int mixed = backend.Voices.Single(v => v.emitter == emitters[1]).voice.Gains.Count;
+        g.Frames(5);
+        Assert.Equal(mixed, backend.Voices.Single(v => v.emitter == emitters[1]).voice.Gains.Count);
+
+        emitters[0].UnPause();
+        emitters[1].Play();
+        g.Frames(12);
+        Assert.False(emitters[0].isPlaying);
+        Assert.False(emitters[1].isPlaying);
+        Assert.Equal(before, Engine.Audio.Tracked.Count);
     }
 }
