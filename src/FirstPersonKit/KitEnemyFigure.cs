@@ -128,7 +128,60 @@ public static class KitEnemyFigure
                 ZombieKit(upper, neck, body, pal, left);
                 break;
         }
+        StandIns(kind, body, upper, neck, gun, pal);
+        Bound(body);
         return gun;
+    }
+
+    /// <summary>
+    /// Where a metre spans fewer pixels than this the figure is drawn as its stand-ins: under some ten
+    /// pixels tall, where each of its parts is a pixel or two across.
+    /// </summary>
+    public const float FarDetail = 5;
+
+    // legs, trunk, head and gun in the figure's colours: its outline at a dozen pixels, in four shapes
+    static void StandIns(EnemyKind kind, SceneObject body, SceneObject upper, SceneObject neck, SceneObject? gun, Palette pal)
+    {
+        // the trunk takes in the arms at its sides, in the darker tone a vest, a ghillie or rags give it
+        var trunk = kind switch { EnemyKind.Soldier => Mix(pal.Cloth, pal.Gear), EnemyKind.Marksman => pal.ClothDark, _ => pal.Cloth };
+        StandIn(Part(body, "FarLegs", PrimitiveShape.Box, new Vec3(0, HipHeight / 2, 0), new Vec3(0.34f, HipHeight, 0.2f), kind == EnemyKind.Zombie ? pal.ClothDark : pal.Cloth));
+        StandIn(Part(upper, "FarTrunk", PrimitiveShape.Box, new Vec3(0, 0.3f, -0.02f), new Vec3(0.62f, 0.64f, 0.3f), trunk));
+        var head = StandIn(Part(neck, "FarHead", PrimitiveShape.Sphere, new Vec3(0, 0.14f, -0.01f), new Vec3(0.23f, 0.27f, 0.25f), pal.Skin));
+        head.GetComponent<MeshRenderer>()!.material.emissive = new Color4f(pal.Skin.r * 0.16f, pal.Skin.g * 0.16f, pal.Skin.b * 0.16f);
+        if (gun != null) StandIn(Part(gun, "FarGun", PrimitiveShape.Box, new Vec3(0, 0, -0.12f), new Vec3(0.06f, 0.1f, 0.95f), Gunmetal));
+    }
+
+    static Color4f Mix(Color4f a, Color4f b) => new((a.r + b.r) / 2, (a.g + b.g) / 2, (a.b + b.b) / 2, a.a);
+
+    static SceneObject StandIn(SceneObject o)
+    {
+        var r = o.GetComponent<MeshRenderer>()!;
+        r.farStandIn = true;
+        // the figure's own parts keep its shadow, as far off as the renderer draws it
+        r.castShadows = false;
+        return o;
+    }
+
+    /// <summary>
+    /// The sphere that holds a figure in every pose, its gun and arms out at full stretch (the tests pose it
+    /// every way): a crowd's figures out of view are left out by one test each, not one a part.
+    /// </summary>
+    public static readonly Vec3 BoundsCentre = new(0, 0.95f, -0.2f);
+    public const float BoundsRadius = 1.85f;
+
+    static void Bound(SceneObject body)
+    {
+        var b = body.AddComponent<DrawBounds>();
+        b.centre = BoundsCentre;
+        b.radius = BoundsRadius;
+        b.farBelowPixelsPerMetre = FarDetail;
+        Name(body, b);
+    }
+
+    static void Name(SceneObject o, DrawBounds b)
+    {
+        if (o.GetComponent<MeshRenderer>() is { } r) r.bounds = b;
+        for (int i = 0; i < o.childCount; i++) Name(o.GetChild(i), b);
     }
 
     static Color4f Shade(Color4f c, float k) => new(MathF.Min(1, c.r * k), MathF.Min(1, c.g * k), MathF.Min(1, c.b * k), c.a);

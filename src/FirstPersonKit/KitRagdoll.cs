@@ -192,6 +192,8 @@ public sealed class KitRagdoll : Component
             figure[i] = seg != null && seg.activeInHierarchy ? seg : null;
             if (figure[i] != null) poses[i] = figure[i]!.WorldMatrix;
         }
+        // thrown apart, the parts leave the figure's sphere
+        if (root.GetComponentInChildren<DrawBounds>() is { } bounds) bounds.enabled = false;
         // every part straight under the enemy's root, which goes to the origin unturned
         root.position = Vec3.Zero;
         root.rotation = Quat.Identity;

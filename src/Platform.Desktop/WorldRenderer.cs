@@ -574,14 +574,30 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (rebuild) _staticShadowList.Clear();
         _still.BeginFrame(rebuild);
         float shadowReach = ShadowMap.Extent * 0.71f;
+        _boundsFrame++;
         foreach (var r in _census.Renderers)
         {
             if (!r.enabled) continue;
+            bool farShed = false;
+            if (r.bounds is { } b && b.enabled && !s_noBounds)
+            {
+                if (b.testedFrame != _boundsFrame) Test(b, view, shadows, focus, lightDir, shadowReach);
+                if (b.leftOut) continue;
+                if (r.farStandIn != b.far)
+                {
+                    // a far figure's own parts go as its small parts do, and its stand-ins show only then
+                    if (r.farStandIn || !shadows) continue;
+                    farShed = true;
+                }
+                // a small part of a figure surely too far off to make out (no nearer than the sphere)
+                else if (!shadows && r.detailPixelsPerMetre > 0 && !s_noDetail && _pixelsPerMetre < r.detailPixelsPerMetre * b.nearestDistance) continue;
+            }
+            else if (r.farStandIn) continue;
             var world = r.gameObject.WorldMatrix;
             var centre = world.Translation;
             float eyeDist = Vector3.Distance(centre, view.Eye);
             // a figure's small part, too far off to make out: not drawn, and its shadow only from the static layer
-            bool shed = r.detailPixelsPerMetre > 0 && !s_noDetail && _pixelsPerMetre < r.detailPixelsPerMetre * eyeDist;
+            bool shed = farShed || r.detailPixelsPerMetre > 0 && !s_noDetail && _pixelsPerMetre < r.detailPixelsPerMetre * eyeDist;
             if (shed && !shadows) continue;
             var scale = new Vector3(
                 new Vector3(world.M11, world.M12, world.M13).Length(),
@@ -629,6 +645,33 @@ public sealed unsafe class WorldRenderer : IDisposable
         _litList.Sort(_groups.Count, _backToFront);
         _shadowList.Sort(_shadowGroups.Count, _noneBackToFront);
         if (rebuild) _staticShadowList.Sort(_shadowGroups.Count, _noneBackToFront);
+    }
+
+    int _boundsFrame;
+    static readonly bool s_noBounds = Skipped("bounds");
+
+    /// <summary>
+    /// A figure's sphere, once a frame: out of view and too far from the shadow's focus to cast in it, none
+    /// of its parts would pass their own tests (each lies inside it), so all are left out unlooked-at.
+    /// </summary>
+    void Test(DrawBounds b, in Frustum view, bool shadows, Vector3 focus, Vector3 lightDir, float shadowReach)
+    {
+        b.testedFrame = _boundsFrame;
+        var w = b.gameObject.WorldMatrix;
+        var centre = Vector3.Transform(b.centre, w);
+        float s = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
+        float radius = b.radius * s;
+        float eyeDist = Vector3.Distance(centre, view.Eye);
+        b.nearestDistance = MathF.Max(0, eyeDist - radius);
+        b.far = b.farBelowPixelsPerMetre > 0 && !s_noDetail && _pixelsPerMetre < b.farBelowPixelsPerMetre * eyeDist;
+        bool cast = false;
+        if (shadows)
+        {
+            var d = centre - focus;
+            d -= lightDir * Vector3.Dot(d, lightDir);
+            cast = d.Length() < shadowReach + radius;
+        }
+        b.leftOut = !cast && !view.Sees(centre, radius);
     }
 
     // a round shape drawn smaller than this many pixels (or shadow texels) in radius takes its coarse mesh,

@@ -13,4 +13,10 @@ public sealed class MeshRenderer : Component
     /// nobody can make out. 0: drawn at any size.
     /// </summary>
     public float detailPixelsPerMetre;
+
+    /// <summary>The sphere that holds this part with the rest of its figure, tested once for all of them; null: on its own.</summary>
+    public DrawBounds? bounds;
+
+    /// <summary>Drawn only in its figure's place while the figure is far off (see <see cref="DrawBounds.farBelowPixelsPerMetre"/>), never near.</summary>
+    public bool farStandIn;
 }

@@ -85,4 +85,94 @@ public class FigureDetailTests
             Assert.True(gfmax.Z - gfmin.Z >= 0.8f * (gmax.Z - gmin.Z), $"{name}: far gun {gfmax.Z - gfmin.Z:F2} m long of {gmax.Z - gmin.Z:F2}");
         }
     }
+
+    // the renderer's own sphere round a part: its centre, half the diagonal of its scaled unit shape
+    static (Vector3 centre, float radius) PartSphere(MeshRenderer r)
+    {
+        var w = r.gameObject.WorldMatrix;
+        var scale = new Vector3(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
+        return (w.Translation, 0.5f * scale.Length());
+    }
+
+    [Fact]
+    public void Every_part_stays_inside_its_figures_sphere_as_the_figures_fight_and_fall()
+    {
+        // the renderer leaves a whole figure out on its sphere alone: a part outside it would vanish at
+        // the edge of the view. Soldiers, marksmen and the dead, running, aiming, firing, reloading,
+        // striking, flinching and falling (a body thrown apart gives its sphere up)
+        using var yard = new KitYard(guns: new[] { KitYard.Rifle }, floor: 120);
+        yard.Give(0, 400);
+        var enemies = new List<KitEnemy>();
+        int k = 0;
+        foreach (var kind in new[] { EnemyKind.Soldier, EnemyKind.Marksman, EnemyKind.Zombie })
+            for (int i = 0; i < 3; i++, k++)
+                enemies.Add(yard.SpawnEnemy(kind, new Vec3(MathF.Sin(k * 0.7f) * (10 + 3 * i), 0, -MathF.Cos(k * 0.7f) * (10 + 3 * i))));
+        Autopilots.Factory = static () => new KitAutopilot(seed: 3);
+        var loop = yard.game.Host.Loop;
+        loop.RunScript(new AutomationRunner(new[] { "autoplay 20" }));
+        var parts = new List<MeshRenderer>();
+        int checks = 0;
+        for (int f = 0; f < 60 * 20 && loop.Step(); f++)
+        {
+            foreach (var e in enemies)
+            {
+                if (e.IsDestroyed) continue;
+                var b = e.gameObject.GetComponentInChildren<DrawBounds>();
+                if (b == null || !b.enabled) continue;
+                var w = b.gameObject.WorldMatrix;
+                var centre = Vector3.Transform(b.centre, w);
+                e.gameObject.GetComponentsInChildren(parts);
+                foreach (var r in parts)
+                {
+                    if (r.bounds != b || !r.gameObject.activeInHierarchy) continue;
+                    var (c, radius) = PartSphere(r);
+                    float reach = Vector3.Distance(c, centre) + radius;
+                    Assert.True(reach <= b.radius, $"frame {f}: {e.kind} {r.gameObject.name} reaches {reach:0.00} m from the sphere's centre ({e.pose}), outside its {b.radius} m");
+                    checks++;
+                }
+            }
+        }
+        Assert.True(checks > 50_000, $"only {checks} parts checked");
+        Assert.Contains(enemies, e => e.isDead);
+    }
+
+    [Theory]
+    [MemberData(nameof(Profiles))]
+    public void Far_off_four_stand_ins_keep_the_figures_outline_and_its_head(string name)
+    {
+        using var game = new TestGame(registerScenes: false);
+        var profile = EnemyProfiles.All.First(p => p.name == name);
+        var root = KitBuilder.BuildEnemyTemplate(profile.kind, profile.name);
+        var bounds = root.GetComponentInChildren<DrawBounds>(includeInactive: true)!;
+        Assert.True(bounds.farBelowPixelsPerMetre is > 0 and < KitEnemyFigure.MarkDetail, $"{name}: stand-ins from {bounds.farBelowPixelsPerMetre} pixels a metre");
+
+        var parts = new List<MeshRenderer>();
+        root.GetComponentsInChildren(parts, includeInactive: true);
+        var stand = parts.Where(r => r.farStandIn).ToList();
+        Assert.InRange(stand.Count, 3, 4);
+        Assert.All(parts, r => Assert.Same(bounds, r.bounds));
+        // they are only seen: no shots stop on them, no shadow is cast twice
+        Assert.All(stand, r => Assert.True(r.GetComponent<KitHitBox>() == null && !r.castShadows, $"{name}: {r.gameObject.name}"));
+        Assert.Contains(stand, r => r.shape == PrimitiveShape.Sphere && r.material.color.r > 0.6f);
+
+        static (Vector3 min, Vector3 max) Box(IEnumerable<MeshRenderer> rs)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var r in rs)
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), r.gameObject.WorldMatrix);
+                    min = Vector3.Min(min, corner);
+                    max = Vector3.Max(max, corner);
+                }
+            return (min, max);
+        }
+        float far = KitEnemyFigure.MarkDetail - 1;
+        var (fmin, fmax) = Box(parts.Where(r => !r.farStandIn && r.detailPixelsPerMetre <= far && !Prop(r.gameObject) && !(r.material.unlit && r.gameObject.parent?.name == "Muzzle")));
+        var (smin, smax) = Box(stand);
+        var kept = fmax - fmin;
+        var made = smax - smin;
+        Assert.True(made.Y >= 0.9f * kept.Y && made.X >= 0.6f * kept.X && made.Y <= 1.1f * kept.Y, $"{name}: stand-ins {made} against the far figure's {kept}");
+    }
 }
