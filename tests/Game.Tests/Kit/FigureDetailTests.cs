@@ -17,15 +17,18 @@ public class FigureDetailTests
     // the box round the parts drawn while a metre spans that many pixels, in the figure's own frame
     static (Vector3 min, Vector3 max) Extent(SceneObject under, float pixelsPerMetre)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
         var parts = new List<MeshRenderer>();
         under.GetComponentsInChildren(parts);
+        // props come and go on the toss of a coin: the outline is the body's
+        return Box(parts.Where(r => !r.farStandIn && r.detailPixelsPerMetre <= pixelsPerMetre && !(r.material.unlit && r.gameObject.parent?.name == "Muzzle") && !Prop(r.gameObject)));
+    }
+
+    static (Vector3 min, Vector3 max) Box(IEnumerable<MeshRenderer> parts)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         foreach (var r in parts)
         {
-            if (r.detailPixelsPerMetre > pixelsPerMetre || r.material.unlit && r.gameObject.parent?.name == "Muzzle") continue;
-            // props come and go on the toss of a coin: the outline is the body's
-            if (Prop(r.gameObject)) continue;
             var m = r.gameObject.WorldMatrix;
             for (int i = 0; i < 8; i++)
             {
@@ -155,21 +158,7 @@ public class FigureDetailTests
         Assert.All(stand, r => Assert.True(r.GetComponent<KitHitBox>() == null && !r.castShadows, $"{name}: {r.gameObject.name}"));
         Assert.Contains(stand, r => r.shape == PrimitiveShape.Sphere && r.material.color.r > 0.6f);
 
-        static (Vector3 min, Vector3 max) Box(IEnumerable<MeshRenderer> rs)
-        {
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var r in rs)
-                for (int i = 0; i < 8; i++)
-                {
-                    var corner = Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), r.gameObject.WorldMatrix);
-                    min = Vector3.Min(min, corner);
-                    max = Vector3.Max(max, corner);
-                }
-            return (min, max);
-        }
-        float far = KitEnemyFigure.MarkDetail - 1;
-        var (fmin, fmax) = Box(parts.Where(r => !r.farStandIn && r.detailPixelsPerMetre <= far && !Prop(r.gameObject) && !(r.material.unlit && r.gameObject.parent?.name == "Muzzle")));
+        var (fmin, fmax) = Extent(root, KitEnemyFigure.MarkDetail - 1);
         var (smin, smax) = Box(stand);
         var kept = fmax - fmin;
         var made = smax - smin;

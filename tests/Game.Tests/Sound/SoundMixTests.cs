@@ -44,16 +44,24 @@ public class SoundMixTests
         public override void Apply(float gain, float pan) => Gains.Add(gain);
     }
 
-    [Fact]
-    public void The_menu_music_rises_to_full_volume_over_one_second()
+    /// <summary>The game from its start, consent given, with its sound going to a recording back end.</summary>
+    static (TestGame game, RecordingBackend backend) Started(int frames)
     {
         var prefs = new MemoryPrefsStore();
         prefs.SetInt(GameStaticKey.GameDataConsent, 1);
-        using var g = new TestGame(prefs);
+        var g = new TestGame(prefs);
         var backend = new RecordingBackend();
         Engine.Audio.Backend = backend;
         g.Load("Initializing");
-        g.Frames(2);
+        g.Frames(frames);
+        return (g, backend);
+    }
+
+    [Fact]
+    public void The_menu_music_rises_to_full_volume_over_one_second()
+    {
+        var (g, backend) = Started(frames: 2);
+        using var _ = g;
 
         GameAudioClipFiles.instance.SettingGlobalSoundAndMusicVolume();
         GameAudioClipFiles.instance.PlayBackgroundMusic();
@@ -88,13 +96,8 @@ public class SoundMixTests
     {
         // a device plays a sound from its start call: a gain handed over a frame later let the click
         // and the tracks registered at volume 0 be heard for their first frames at every launch
-        var prefs = new MemoryPrefsStore();
-        prefs.SetInt(GameStaticKey.GameDataConsent, 1);
-        using var g = new TestGame(prefs);
-        var backend = new RecordingBackend();
-        Engine.Audio.Backend = backend;
-        g.Load("Initializing");
-        g.Frames(1);
+        var (g, backend) = Started(frames: 1);
+        using var _ = g;
 
         var started = backend.Voices.Where(v => v.voice.GainsAtStart.Count > 0).ToList();
         Assert.NotEmpty(started);
@@ -108,11 +111,8 @@ public class SoundMixTests
     {
         // a crowd's emitters each play now and then: those that have ended must not pile up in the mix
         // (the list it keeps grew past its room, and every idle emitter was handed its gain each frame)
-        using var g = new TestGame(new MemoryPrefsStore());
-        var backend = new RecordingBackend();
-        Engine.Audio.Backend = backend;
-        g.Load("Initializing");
-        g.Frames(60); // the click registered at the start has ended; the music loops on
+        var (g, backend) = Started(frames: 60); // the click registered at the start has ended; the music loops on
+        using var _ = g;
         int before = Engine.Audio.Tracked.Count;
         var shot = new AudioClipRef("shot", null, 0.1f);
         var emitters = Enumerable.Range(0, 400).Select(i => new SceneObject("e" + i).AddComponent<AudioEmitter>()).ToList();
